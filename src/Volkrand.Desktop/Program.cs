@@ -1,0 +1,57 @@
+using System.Globalization;
+using Volkrand;
+using Volkrand.Engine;
+
+return DesktopProgram.Run(args);
+
+internal static class DesktopProgram
+{
+    private const string Usage =
+        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench SCENE --frames N]";
+
+    public static int Run(string[] args)
+    {
+        string? dataDir = null, screenshot = null, scene = null, bench = null;
+        int frames = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--data-dir": dataDir = Next(); break;
+                case "--screenshot": screenshot = Next(); break;
+                case "--scene": scene = Next(); break;
+                case "--bench": bench = Next(); break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 0)
+                        return Fail("--frames needs a whole number");
+                    break;
+                case "--help" or "-h":
+                    Log.Info(Usage);
+                    return 0;
+                default:
+                    return Fail($"unknown option '{args[i]}'");
+            }
+        }
+        if (bench is not null && frames == 0) frames = 600;
+        AppData.SetFolder(dataDir);
+
+        var timings = bench is not null ? new FrameTimings() : null;
+        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
+        if (host is null) return 2;
+        GameBuild.Prepare();
+        string? first = bench ?? scene ?? host.World.Catalogue.NameAt(0);
+        if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
+        SceneManager.LoadScene(first);
+        host.Run();
+        if (timings is not null) Log.Warn($"bench {bench}\n{timings.Report()}");
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Log.Error(message);
+        Log.Error(Usage);
+        return 2;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Volkrand.Engine;
+
+/// <summary>Options of a window run.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Volkrand";
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Save the last frame drawn as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Collect frame times (update and render apart) for a benchmark report.</summary>
+    public FrameTimings? Timings { get; init; }
+}
+
+/// <summary>
+/// Runs a world in a native window through raylib: resizable, capped at <see cref="Time.TargetFrameRate"/>,
+/// drawing through the world's render systems. It checks for a display before touching raylib, because
+/// raylib kills the process when it has none.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const int MTrimThreshold = -1;
+    private const int MMmapThreshold = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int Mallopt(int param, int value);
+
+    private readonly WindowOptions _options;
+    private bool _open;
+
+    private WindowHost(WindowOptions options, SceneCatalogue? catalogue)
+    {
+        _options = options;
+        Clock = new RealClock();
+        World = new World(Clock, catalogue);
+    }
+
+    public World World { get; }
+    public RealClock Clock { get; }
+
+    /// <summary>True while a window is open: GPU uploads are allowed only then.</summary>
+    public static bool WindowOpen { get; private set; }
+
+    /// <summary>Opens the window, or returns null with a logged reason when there is no display.</summary>
+    public static WindowHost? TryOpen(WindowOptions options, SceneCatalogue? catalogue = null)
+    {
+        if (!EngineEnvironment.HasDisplay)
+        {
+            Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset): the window cannot open. Run under a desktop session or xvfb-run.");
+            return null;
+        }
+        var host = new WindowHost(options, catalogue);
+        host.Open();
+        return host;
+    }
+
+    private void Open()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            // Without these, llvmpipe frames run two to three times slower and erratic.
+            try
+            {
+                Mallopt(MMmapThreshold, 32 * 1024 * 1024);
+                Mallopt(MTrimThreshold, 1024 * 1024 * 1024);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                Log.Warn("mallopt is not available; rendering may be slower");
+            }
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+        WindowOpen = true;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        int frames = 0;
+        bool wasFocused = true;
+        int appliedCap = -1;
+        float last = Clock.RealSeconds;
+        var watch = new Stopwatch();
+        while (_open && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            if (Time.TargetFrameRate != appliedCap)
+            {
+                appliedCap = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedCap));
+            }
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (focused != wasFocused)
+            {
+                World.SetPaused(!focused);
+                wasFocused = focused;
+            }
+
+            float now = Clock.RealSeconds;
+            float dt = now - last;
+            last = now;
+
+            watch.Restart();
+            World.Simulate(dt);
+            double update = watch.Elapsed.TotalMilliseconds;
+
+            watch.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
+            World.Render();
+            bool lastFrame = _options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames;
+            if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
+            Raylib.EndDrawing();
+            double render = watch.Elapsed.TotalMilliseconds;
+
+            World.FinishFrame();
+            _options.Timings?.Add(update, render);
+            frames++;
+            if (lastFrame) break;
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Image image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Log.Info($"Screenshot saved to {full}");
+    }
+
+    /// <summary>Reads the back buffer as RGBA rows from the top; call between drawing and the end of the frame.</summary>
+    public static (int width, int height, byte[] rgba) ReadScreen()
+    {
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int w = image.Width, h = image.Height;
+            var bytes = new byte[w * h * 4];
+            unsafe
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+            return (w, h, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+            WindowOpen = false;
+        }
+    }
+}
+
+/// <summary>Frame times of a run, with percentiles for the benchmark report.</summary>
+public sealed class FrameTimings
+{
+    private readonly List<double> _update = new(), _render = new();
+
+    public void Add(double updateMs, double renderMs)
+    {
+        _update.Add(updateMs);
+        _render.Add(renderMs);
+    }
+
+    public int Count => _update.Count;
+
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        double[] sorted = values.Order().ToArray();
+        int i = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+
+    public string Report()
+    {
+        string Line(string what, List<double> v) =>
+            $"{what,-7} p50 {Percentile(v, 50):F2} ms  p95 {Percentile(v, 95):F2} ms  p99 {Percentile(v, 99):F2} ms";
+        double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\npeak memory {peakMb:F1} MiB";
+    }
+}
