@@ -44,6 +44,7 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(() => Time.TotalTime, () => Time.UnscaledTime, () => Time.FrameCount);
         Invokes = new InvokeScheduler(() => Time.TotalTime);
         GetSystem<ReactiveSystem>().Install();
+        GetSystem<PointerSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>

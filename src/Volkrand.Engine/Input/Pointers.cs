@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Volkrand.Engine;
+
+public enum PointerPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>One finger in one frame. Positions are pixels from the bottom-left corner, y up.</summary>
+public readonly record struct Pointer(int Id, Vector2 Position, Vector2 Delta, PointerPhase Phase);
+
+/// <summary>What an input device reports once per frame: the fingers down (or just lifted) and the keys of interest.</summary>
+public sealed record InputFrame(IReadOnlyList<Pointer> Pointers, bool BackPressed = false, float Wheel = 0f, bool ShiftHeld = false)
+{
+    public static readonly InputFrame Empty = new(Array.Empty<Pointer>());
+}
+
+/// <summary>A source of input frames: the window host feeds the mouse, tests feed scripted fingers.</summary>
+public interface IInputSource
+{
+    InputFrame Read();
+}
+
+/// <summary>
+/// The current frame's fingers, read at the start of every frame before anything else runs.
+/// The UI registers <see cref="OverUi"/> so that gestures can tell touches meant for the UI.
+/// </summary>
+public static class Pointers
+{
+    private static InputFrame _frame = InputFrame.Empty;
+
+    static Pointers() => StaticResets.Register(() =>
+    {
+        _frame = InputFrame.Empty;
+        Source = null;
+        OverUi = null;
+        MultiTouchEnabled = true;
+    });
+
+    public static IInputSource? Source { get; set; }
+
+    public static IReadOnlyList<Pointer> Current => _frame.Pointers;
+    public static InputFrame Frame => _frame;
+
+    public static bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>True when a press of the primary pointer begins this frame.</summary>
+    public static bool PrimaryPressedThisFrame => _frame.Pointers.Any(p => p.Id == 0 && p.Phase == PointerPhase.Began);
+
+    /// <summary>True in the frame the device's back key (Escape) is pressed.</summary>
+    public static bool BackPressed => _frame.BackPressed;
+
+    /// <summary>Answers whether a screen point is over a UI element that takes pointer events.</summary>
+    public static Func<Vector2, bool>? OverUi { get; set; }
+
+    public static bool IsOverUi(Vector2 screenPosition) => OverUi?.Invoke(screenPosition) ?? false;
+
+    internal static void Poll() => _frame = Source?.Read() ?? InputFrame.Empty;
+}
+
+/// <summary>Reads the input source first thing in the frame.</summary>
+public sealed class PointerSystem : WorldSystem
+{
+    public override int Order => -1000;
+
+    public override void EarlyFrame() => Pointers.Poll();
+}
+
+/// <summary>
+/// A scripted input source for tests: queue frames, or press, move and release finger 0.
+/// Each Read returns the next queued frame, or the held state when the queue is empty.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<InputFrame> _queue = new();
+    private Vector2? _held;
+    private Vector2 _last;
+
+    public void Enqueue(InputFrame frame) => _queue.Enqueue(frame);
+
+    public void Press(Vector2 at) => Enqueue(new InputFrame([new Pointer(0, at, Vector2.Zero, PointerPhase.Began)]));
+
+    public void MoveTo(Vector2 to) => Enqueue(new InputFrame([new Pointer(0, to, to - _last, PointerPhase.Moved)]));
+
+    public void Release() => Enqueue(new InputFrame([new Pointer(0, _last, Vector2.Zero, PointerPhase.Ended)]));
+
+    public InputFrame Read()
+    {
+        if (_queue.Count == 0)
+            return _held is { } h ? new InputFrame([new Pointer(0, h, Vector2.Zero, PointerPhase.Stationary)]) : InputFrame.Empty;
+        InputFrame f = _queue.Dequeue();
+        Pointer? p0 = f.Pointers.Cast<Pointer?>().FirstOrDefault(p => p!.Value.Id == 0);
+        if (p0 is { } p)
+        {
+            _held = p.Phase == PointerPhase.Ended ? null : p.Position;
+            _last = p.Position;
+        }
+        return f;
+    }
+}
