@@ -154,3 +154,19 @@ public class SceneTests : HostTest
         Assert.Equal(2, EngineObject.FindObjectsOfType<Recorder>(includeInactive: true).Count);
     }
 }
+
+public class FirstSceneHookTests : HostTest
+{
+    [Fact]
+    public void The_first_scene_hook_runs_once_after_its_Awake_calls_and_before_its_first_frame()
+    {
+        var order = new List<string>();
+        Catalogue.Add("A", _ => new GameObject("a").AddComponent<Recorder>().Journal = order);
+        Catalogue.Add("B", _ => { });
+        World.FirstSceneBuilt += () => order.Add("hook");
+        Host.Boot();
+        SceneManager.LoadScene("B");
+        SceneManager.LoadScene("A");
+        Assert.Equal(["R.Awake", "R.OnEnable", "hook", "R.OnDisable", "R.OnDestroy", "R.Awake", "R.OnEnable"], order);
+    }
+}
