@@ -37,6 +37,7 @@ internal static class DesktopProgram
         AppData.SetFolder(dataDir);
 
         var timings = bench is not null ? new FrameTimings() : null;
+        if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
         if (host is null) return 2;
         GameBuild.Prepare();
@@ -45,6 +46,24 @@ internal static class DesktopProgram
         SceneManager.LoadScene(first);
         host.Run();
         if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{timings.Report()}");
+        return 0;
+    }
+
+    /// <summary>Without a display the benchmark measures updates alone, on the virtual clock.</summary>
+    private static int BenchHeadless(string scene, int frames, FrameTimings timings)
+    {
+        using var host = new HeadlessHost(GameBuild.CreateCatalogue());
+        GameBuild.Prepare();
+        if (!host.World.Catalogue.Contains(scene)) return Fail($"no scene '{scene}'");
+        SceneManager.LoadScene(scene);
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.Step();
+            timings.Add(watch.Elapsed.TotalMilliseconds, 0);
+        }
+        Console.Out.WriteLine($"bench {scene} (headless: no display, update only)\n{timings.Report()}");
         return 0;
     }
 
