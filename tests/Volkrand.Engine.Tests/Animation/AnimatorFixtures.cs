@@ -42,7 +42,7 @@ public class EventSink : Behaviour
 {
     public List<string> Calls = new();
 
-    public void Hit() => Calls.Add($"Hit@{Time.TotalTime:0.00}");
+    public void Hit() => Calls.Add(FormattableString.Invariant($"Hit@{Time.TotalTime:0.000}"));
     public void Step() => Calls.Add("Step");
     public void Say(string text) => Calls.Add($"Say:{text}");
     public void Power(float value) => Calls.Add($"Power:{value}");
