@@ -47,6 +47,10 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => GetComponent<RectTransform>()!;
 
+    protected internal override void Awake() => World.Current.GetSystem<UiSystem>().Register(this);
+
+    protected internal override void OnDestroy() => World.Current.GetSystem<UiSystem>().Unregister(this);
+
     /// <summary>The canvas's size in canvas units.</summary>
     public Vector2 Size => RectTransform.Size;
 

@@ -163,6 +163,8 @@ public class Text : Graphic, ILayoutElement
         TextLayout layout = TextLayout.Build(_text, Font, px, Color, RichText, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width + 0.5f : 0f, LineSpacing);
         Color tint = TintColor * new Color(1f, 1f, 1f, alpha);
         float top = r.YMax - (r.Height - layout.Height) * Alignment.VerticalFromTop();
+        foreach (var group in layout.Lines.SelectMany(l => l.Glyphs).GroupBy(g => g.Face))
+            painter.RequireGlyphs(group.Key, px, group.Select(g => g.Codepoint).ToHashSet());
         foreach (TextLine line in layout.Lines)
         {
             float x0 = MathF.Round(r.X + (r.Width - line.Width) * Alignment.Horizontal());

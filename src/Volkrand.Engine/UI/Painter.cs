@@ -20,6 +20,9 @@ public interface IUiPainter
 
     void DrawTexture(TextureSprite sprite, Rect rect, Color color);
 
+    /// <summary>Makes the glyphs ready before they are drawn (a font atlas holds only the characters in use).</summary>
+    void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints);
+
     /// <summary>One glyph at <paramref name="pixelSize"/>; <paramref name="lineTopLeft"/> is the top-left of its line box.</summary>
     void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color);
 
