@@ -166,10 +166,11 @@ public sealed class UiSystem : WorldSystem
         {
             ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             data.Dragging = true;
+            // A drag is never also a click, even when one object handles both.
+            data.EligibleForClick = false;
             if (data.PointerPress != data.PointerDrag)
             {
                 ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
-                data.EligibleForClick = false;
                 data.PointerPress = null;
             }
         }
