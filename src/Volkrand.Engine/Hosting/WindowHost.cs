@@ -139,6 +139,8 @@ public sealed class WindowHost : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Queued 2D draws reach the framebuffer only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
@@ -148,6 +150,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Reads the back buffer as RGBA rows from the top; call between drawing and the end of the frame.</summary>
     public static (int width, int height, byte[] rgba) ReadScreen()
     {
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
