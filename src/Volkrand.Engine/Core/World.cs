@@ -46,6 +46,7 @@ public sealed partial class World : IDisposable
         GetSystem<ReactiveSystem>().Install();
         GetSystem<PointerSystem>();
         GetSystem<GestureSystem>();
+        GetSystem<PhysicsSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>
