@@ -93,11 +93,7 @@ public sealed class Camera : Behaviour
             if (Orthographic)
             {
                 float size = MathF.Max(1e-4f, OrthographicSize);
-                return new Matrix4x4(
-                    1f / (size * aspect), 0, 0, 0,
-                    0, 1f / size, 0, 0,
-                    0, 0, 2f / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
+                return OrthographicProjection(size * aspect, size, n, f);
             }
             float cot = 1f / MathF.Tan(Mathf.Clamp(FieldOfView, 1e-3f, 179f) * Mathf.Deg2Rad * 0.5f);
             return new Matrix4x4(
@@ -107,6 +103,12 @@ public sealed class Camera : Behaviour
                 0, 0, -2f * f * n / (f - n), 0);
         }
     }
+
+    internal static Matrix4x4 OrthographicProjection(float halfWidth, float halfHeight, float near, float far) => new(
+        1f / halfWidth, 0, 0, 0,
+        0, 1f / halfHeight, 0, 0,
+        0, 0, 2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

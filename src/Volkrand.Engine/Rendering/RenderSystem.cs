@@ -18,6 +18,10 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private LitShader? _shader;
+    private ShadowMap? _shadowMap;
+
+    /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
+    public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
 
     public override int Order => 0;
 
@@ -97,6 +101,7 @@ public sealed class RenderSystem : WorldSystem
         LastDrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
+        UpdateShadowMap();
         foreach (Camera camera in SortedCameras()) DrawCamera(camera, _shader);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -107,6 +112,19 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    private void UpdateShadowMap()
+    {
+        bool wanted = Sun is { Shadows: not LightShadows.None } && QualitySettings.ShadowDistance > 0f && QualitySettings.Level > 0 && Camera.Main is not null;
+        if (!wanted)
+        {
+            _shader!.SetShadowMap(null);
+            return;
+        }
+        _shadowMap ??= new ShadowMap();
+        if (_shadowMap.Valid) _shadowMap.Update(Camera.Main!, SunDirection, _renderers, _scratch);
+        _shader!.SetShadowMap(_shadowMap);
     }
 
     private void DrawCamera(Camera camera, LitShader shader)
@@ -184,7 +202,7 @@ public sealed class RenderSystem : WorldSystem
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
-        shader.SetMaterial(item.Material, Color.White);
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows);
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
@@ -201,5 +219,7 @@ public sealed class RenderSystem : WorldSystem
     {
         _shader?.Dispose();
         _shader = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
     }
 }
