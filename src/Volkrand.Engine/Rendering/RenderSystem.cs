@@ -15,6 +15,8 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Outline> _outlines = new();
+    private OutlineShader? _outlineShader;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private LitShader? _shader;
@@ -58,6 +60,13 @@ public sealed class RenderSystem : WorldSystem
     }
 
     internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(Outline o)
+    {
+        if (!_outlines.Contains(o)) _outlines.Add(o);
+    }
+
+    internal void Remove(Outline o) => _outlines.Remove(o);
 
     internal IReadOnlyList<Camera> SortedCameras() =>
         _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
@@ -150,6 +159,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         foreach (DrawItem item in _opaque) Draw(item, shader);
+        DrawOutlines(camera, shader);
         if (_transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
@@ -215,11 +225,58 @@ public sealed class RenderSystem : WorldSystem
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Hulls after the opaque pass; see-through ones, and their objects, ignore the depth buffer.</summary>
+    private void DrawOutlines(Camera camera, LitShader shader)
+    {
+        if (_outlines.Count == 0) return;
+        _outlineShader ??= new OutlineShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (Outline o in _outlines)
+        {
+            if (!o.IsActiveAndEnabled || o.Alpha <= 0f) continue;
+            Color c = o.CurrentColor;
+            var targets = o.Targets.Where(r => r.IsActiveAndEnabled && Layers.InMask(r.GameObject.Layer, camera.CullingMask)).ToList();
+            if (o.SeeThrough) Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetCullFace(0);
+            _outlineShader.Set(c, o.Width);
+            foreach (MeshRenderer r in targets)
+            {
+                _scratch.Clear();
+                r.CollectDraws(_scratch);
+                foreach (DrawItem item in _scratch)
+                    if (GpuMesh.For(item.Mesh) is { } gpu && item.SubMesh < gpu.SubMeshes.Length)
+                        foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
+                        {
+                            Raylib.DrawMesh(part, _outlineShader.Material, RaylibSpace.Matrix(item.Matrix));
+                            LastDrawCalls++;
+                        }
+            }
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableDepthMask();
+            if (o.SeeThrough)
+            {
+                // The object itself shows through too, in front of its own hull.
+                foreach (MeshRenderer r in targets)
+                {
+                    _scratch.Clear();
+                    r.CollectDraws(_scratch);
+                    foreach (DrawItem item in _scratch) Draw(item, shader);
+                }
+                Rlgl.EnableDepthTest();
+            }
+        }
+        Rlgl.DisableColorBlend();
+    }
+
     public override void Shutdown()
     {
         _shader?.Dispose();
         _shader = null;
         _shadowMap?.Dispose();
         _shadowMap = null;
+        _outlineShader?.Dispose();
+        _outlineShader = null;
     }
 }
