@@ -200,13 +200,16 @@ public sealed class RenderSystem : WorldSystem
             foreach (DrawItem item in _scratch) (item.Material.Transparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
-        _transparent.Sort((a, b) =>
+        if (_transparent.Count < 2) return;
+        // Distances once per item: bounds of particles and trails are not free.
+        var keyed = _transparent.Select(i => (item: i, distance: Vector3.DistanceSquared(eye, i.Renderer.Bounds.Center))).ToList();
+        keyed.Sort((a, b) =>
         {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (q != 0) return q;
-            float da = Vector3.DistanceSquared(eye, a.Renderer.Bounds.Center), db = Vector3.DistanceSquared(eye, b.Renderer.Bounds.Center);
-            return db.CompareTo(da);
+            int q = a.item.Material.RenderQueue.CompareTo(b.item.Material.RenderQueue);
+            return q != 0 ? q : b.distance.CompareTo(a.distance);
         });
+        _transparent.Clear();
+        foreach (var k in keyed) _transparent.Add(k.item);
     }
 
     private void Draw(DrawItem item, LitShader shader)
