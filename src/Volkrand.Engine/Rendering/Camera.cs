@@ -14,7 +14,7 @@ public readonly record struct ViewportRect(float X, float Y, float Width, float 
 /// A view into the world. Screen positions are pixels from the bottom-left corner with y up; viewport positions
 /// are fractions of the camera's rect; in both, z is the distance in front of the camera along its forward.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -67,6 +67,17 @@ public sealed class Camera : Behaviour
             return (x0 * Screen.Width, y0 * Screen.Height, MathF.Max(1f, (x1 - x0) * Screen.Width), MathF.Max(1f, (y1 - y0) * Screen.Height));
         }
     }
+
+    Rect ICanvasCamera.PixelRect
+    {
+        get
+        {
+            var r = PixelRect;
+            return new Rect(r.X, r.Y, r.Width, r.Height);
+        }
+    }
+
+    Quaternion ICanvasCamera.Rotation => Transform.Rotation;
 
     public int PixelWidth => (int)MathF.Round(PixelRect.Width);
     public int PixelHeight => (int)MathF.Round(PixelRect.Height);
