@@ -7,7 +7,7 @@ namespace Volkrand.Engine;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
-    private readonly Dictionary<object, int> _clipIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(object source, string name), int> _clipIds = new();
     private readonly List<AudioVoice> _voices = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly List<Action<float>> _tickers = new();
@@ -32,10 +32,10 @@ public sealed class AudioSystem : WorldSystem
         Backend = backend;
     }
 
-    /// <summary>Synthesizes and loads a recipe (once per recipe object).</summary>
+    /// <summary>Synthesizes and loads a recipe under a name, once.</summary>
     public int LoadClip(SoundRecipe recipe, string name)
     {
-        if (_clipIds.TryGetValue(recipe, out int id)) return id;
+        if (_clipIds.TryGetValue((recipe, name), out int id)) return id;
         try
         {
             id = Backend.Load(name, Synthesizer.Render(recipe));
@@ -45,15 +45,15 @@ public sealed class AudioSystem : WorldSystem
             Log.Exception(e, $"Loading the sound of '{name}'");
             id = 0;
         }
-        _clipIds[recipe] = id;
+        _clipIds[(recipe, name)] = id;
         return id;
     }
 
     public int LoadClip(AudioClip clip)
     {
-        if (_clipIds.TryGetValue(clip, out int id)) return id;
+        if (_clipIds.TryGetValue((clip, clip.Name), out int id)) return id;
         id = Backend.Load(clip.Name, clip.Pcm);
-        _clipIds[clip] = id;
+        _clipIds[(clip, clip.Name)] = id;
         return id;
     }
 
