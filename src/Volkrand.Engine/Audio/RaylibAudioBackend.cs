@@ -55,7 +55,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return id;
     }
 
-    // raylib's pan runs from 1 (left) to 0 (right) with 0.5 in the middle.
+    // raylib's pan runs from 1 (left) to 0 (right) with 0.5 in the middle; the device test checks the side.
     private static void Apply(Sound s, float volume, float pitch, float pan)
     {
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
