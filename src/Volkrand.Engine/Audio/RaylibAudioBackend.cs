@@ -20,14 +20,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public string Name => "raylib audio device";
     public bool HasDevice => _open;
 
-    /// <summary>Opens the default device; null (and the device closed again) when none answers.</summary>
+    /// <summary>Opens the default device; null when none answers.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         try
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Raylib.CloseAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
