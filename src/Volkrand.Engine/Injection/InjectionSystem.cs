@@ -16,16 +16,22 @@ public abstract class SceneInstaller : Behaviour
 public sealed class InjectionSystem : WorldSystem
 {
     private Action<IServiceCollection>? _projectInstaller;
+    private Action<DiContainer>? _afterBuild;
     private bool _building;
     private readonly List<Scene> _waiting = new();
     private bool _attached;
 
     public DiContainer? Container { get; private set; }
 
-    /// <summary>Sets the project installer; call before the first scene loads.</summary>
-    public void Configure(Action<IServiceCollection> projectInstaller)
+    /// <summary>
+    /// Sets the project installer; call before the first scene loads. <paramref name="afterBuild"/> runs once the
+    /// container exists (to inject what the installer made, in its own order); without it, every instance the
+    /// installer bound is injected in the order it was bound.
+    /// </summary>
+    public void Configure(Action<IServiceCollection> projectInstaller, Action<DiContainer>? afterBuild = null)
     {
         _projectInstaller = projectInstaller;
+        _afterBuild = afterBuild;
         Attach();
     }
 
@@ -62,10 +68,11 @@ public sealed class InjectionSystem : WorldSystem
             services.AddSingleton(World.Bus);
             _projectInstaller?.Invoke(services);
             Container = new DiContainer(services.BuildServiceProvider());
-            // Instances bound by the installer are injected (and set up) as the container comes up.
-            foreach (ServiceDescriptor d in services)
-                if (d.ImplementationInstance is { } instance && instance is not Engine.World && instance is not EventBus)
-                    Container.SafeInject(instance);
+            if (_afterBuild is not null) _afterBuild(Container);
+            else
+                foreach (ServiceDescriptor d in services)
+                    if (d.ImplementationInstance is { } instance && instance is not Engine.World && instance is not EventBus)
+                        Container.SafeInject(instance);
         }
         catch (Exception e)
         {

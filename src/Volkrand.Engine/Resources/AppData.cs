@@ -6,9 +6,8 @@ namespace Volkrand.Engine;
 /// </summary>
 public static class AppData
 {
+    // Process-wide on purpose: a new world (a restart in tests) keeps the folder it was given.
     private static string? _override;
-
-    static AppData() => StaticResets.Register(() => _override = null);
 
     public static string Folder
     {

@@ -1,0 +1,153 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// The kernel system that adapts the game to its build and its device: at creation it wipes the saved
+/// progress when the build requires it and resets progress while the intro tutorial is pending; when
+/// injected it sets the quality and the canvas match value.
+/// </summary>
+public sealed class GameConfig : SystemBase
+{
+    public const string VersionFileName = "version.json";
+    public const string VersionResource = "version";
+
+    private const string TutorialNoteName = "VKD_TUTORIAL";
+    private static readonly string[] NotesResetDuringIntro = ["VKD_ACHV", "VKD_STATUS", "VKD_BRICK", "VKD_ORE"];
+    private static readonly string[] KeptByWipe = ["COLLECTIONS", "LOOPS"];
+
+    /// <summary>Canvas match value: 0 matches width, 1 height. Kept as set for aspects other than the four known ones.</summary>
+    public float matchWidthOrHeight;
+
+    public static bool IsLowDevices;
+
+    /// <summary>The device locale as the language service read it.</summary>
+    public static string systemLanguage = "English";
+
+    static GameConfig() => StaticResets.Register(() =>
+    {
+        IsLowDevices = false;
+        systemLanguage = "English";
+    });
+
+    private static string VersionFilePath => AppData.Folder + "/" + VersionFileName;
+
+    protected override void Awake()
+    {
+        Init();
+        ResetIfTutorial();
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        IsLowDevices = false;
+        QualitySettings.Level = IsLowDevices ? 0 : 1;
+        QualitySettings.TextureLimit = IsLowDevices ? 1 : 0;
+        float ratio = (float)Screen.Width / Screen.Height;
+        if (MathF.Abs(ratio - 4f / 3f) < 0.05f) matchWidthOrHeight = 0f;
+        else if (MathF.Abs(ratio - 1.5f) < 0.05f || MathF.Abs(ratio - 16f / 9f) < 0.05f || MathF.Abs(ratio - 1.6f) < 0.05f) matchWidthOrHeight = 1f;
+    }
+
+    /// <summary>
+    /// Compares the version file with the built-in version. A new build within the same release (another
+    /// Beta) wipes the progress, a new release keeps it; a first start wipes. The file then holds the new version.
+    /// </summary>
+    public void Init()
+    {
+        var builtIn = Engine.Resources.Load<TextAsset>(VersionResource);
+        if (builtIn is null)
+        {
+            Log.Error($"The built-in text resource \"{VersionResource}\" is missing; the version check is skipped and no progress is wiped");
+            return;
+        }
+        string path = VersionFilePath;
+        if (File.Exists(path))
+        {
+            BuildVersion? stored = BuildVersion.Parse(ReadText(path));
+            BuildVersion? current = BuildVersion.Parse(builtIn.Text);
+            if (current is null)
+            {
+                Log.Error($"The built-in text resource \"{VersionResource}\" is not a version; the version check is skipped");
+                return;
+            }
+            if (stored is null)
+            {
+                // A damaged version file is no reason to wipe: keep the progress and write the version anew.
+                Log.Warn($"'{path}' does not hold a version; progress is kept and the file is written again");
+            }
+            else if (stored.Formal == current.Formal)
+            {
+                if (stored.Beta == current.Beta) return;
+                ClearData();
+            }
+        }
+        else
+        {
+            ClearData();
+        }
+        UpdateVersion(builtIn.Text);
+    }
+
+    /// <summary>Replaces the version file's text.</summary>
+    public void UpdateVersion(string text)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(VersionFilePath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "Writing the version file");
+        }
+    }
+
+    /// <summary>While the intro tutorial is pending, every start begins from fresh tasks, achievements, statuses, bricks and ore.</summary>
+    public void ResetIfTutorial()
+    {
+        if (PlayerNotes.OpenNote(TutorialNoteName).GetInt("isTutorial") != 0) return;
+        new TaskCenter("VKD_TASK").Reset();
+        foreach (string name in NotesResetDuringIntro) PlayerNotes.DeleteNote(name);
+    }
+
+    /// <summary>
+    /// The data wipe: every note file goes except the machine collection and the play-through counter; the
+    /// tutorial count is written back, so the menus stay open to a player who has played before.
+    /// </summary>
+    public static void ClearData()
+    {
+        int count = TutorialManager.TutorialNote.GetInt("Count");
+        PlayerNotes.ClearNote();
+        CanvasMenu.PlayMenuUIAnimation = true;
+        string folder = PlayerNote.NotesFolder + "/";
+        if (!Directory.Exists(folder)) return;
+        foreach (string file in Directory.GetFiles(folder, "*.json"))
+        {
+            string name = Path.GetFileName(file);
+            if (!name.EndsWith(".json", StringComparison.Ordinal)) continue;
+            if (KeptByWipe.Any(k => name.Contains(k, StringComparison.Ordinal))) continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(e, $"Deleting '{file}' in the data wipe");
+            }
+        }
+        TutorialManager.TutorialNote.SetInt("Count", count == int.MaxValue ? int.MaxValue - 1 : count);
+    }
+
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, $"Reading '{path}'");
+            return null;
+        }
+    }
+}
