@@ -10,6 +10,7 @@ public static class Log
 
     static Log() => Reset();
 
+    /// <summary>The least level written to standard error; added sinks always receive every line.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -19,7 +20,6 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
         Action<LogLevel, string>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (Action<LogLevel, string> s in sinks) s(level, message);
@@ -42,6 +42,7 @@ public static class Log
 
     private static void ToStandardError(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         System.Console.Error.WriteLine(prefix + message);
     }
