@@ -44,7 +44,7 @@ internal static class DesktopProgram
         if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
         SceneManager.LoadScene(first);
         host.Run();
-        if (timings is not null) Log.Warn($"bench {bench}\n{timings.Report()}");
+        if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{timings.Report()}");
         return 0;
     }
 

@@ -39,7 +39,7 @@ public sealed partial class World : IDisposable
         Clock = clock;
         Catalogue = catalogue ?? new SceneCatalogue();
         _persistentScene = new Scene("DontDestroyOnLoad", -1);
-        ActiveScene = new Scene("Untitled", -1);
+        ActiveScene = new Scene("Untitled", -1) { IsPlaceholder = true };
         _scenes.Add(ActiveScene);
         Routines = new RoutineRunner(() => Time.TotalTime, () => Time.UnscaledTime, () => Time.FrameCount);
         Invokes = new InvokeScheduler(() => Time.TotalTime);

@@ -18,6 +18,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene objects live in before any scene was loaded; its unloading is not announced.</summary>
+    internal bool IsPlaceholder { get; init; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject go)

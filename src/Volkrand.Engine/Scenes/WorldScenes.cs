@@ -117,11 +117,11 @@ public sealed partial class World
         s.IsLoaded = false;
         if (ActiveScene == s)
         {
-            Scene next = _scenes.FirstOrDefault() ?? new Scene("Untitled", -1);
+            Scene next = _scenes.FirstOrDefault() ?? new Scene("Untitled", -1) { IsPlaceholder = true };
             if (_scenes.Count == 0) _scenes.Add(next);
             ActiveScene = next;
         }
-        SceneManager.RaiseUnloaded(s);
+        if (!s.IsPlaceholder) SceneManager.RaiseUnloaded(s);
     }
 
     private void DestroySceneObjects(Scene s)
@@ -134,7 +134,7 @@ public sealed partial class World
         if (!scene.IsLoaded || !_scenes.Contains(scene)) return false;
         Scene old = ActiveScene;
         ActiveScene = scene;
-        if (old.Name == "Untitled" && old.BuildIndex == -1 && old.RootObjects.Count == 0 && old != scene) _scenes.Remove(old);
+        if (old.IsPlaceholder && old.RootObjects.Count == 0 && old != scene) _scenes.Remove(old);
         if (old != scene) SceneManager.RaiseActiveChanged(old, scene);
         return true;
     }

@@ -1,0 +1,89 @@
+using Volkrand.Engine;
+
+namespace Volkrand.Engine.Tests.Resources;
+
+public class StoredSettingsTests : HostTest
+{
+    private string SettingsFile => Path.Combine(DataDir, StoredSettings.FileName);
+
+    /// <summary>A new world reads the file again, as a restart would.</summary>
+    private void Restart()
+    {
+        Host.Dispose();
+        using var next = new HeadlessHost();
+        AppData.SetFolder(DataDir);
+        Read();
+    }
+
+    private Action Read = () => { };
+
+    [Fact]
+    public void Values_survive_a_restart_with_their_types_and_defaults_apply_to_missing_keys()
+    {
+        StoredSettings.SetInt("EnterAppCount", 3);
+        StoredSettings.SetFloat("Volume", 0.25f);
+        StoredSettings.SetString("daynum", "day-7");
+        StoredSettings.SetInt("Gone", 1);
+        StoredSettings.DeleteKey("Gone");
+
+        int count = 0;
+        float volume = 0;
+        string day = "";
+        bool hasGone = true;
+        int wrongType = 0;
+        Read = () =>
+        {
+            count = StoredSettings.GetInt("EnterAppCount");
+            volume = StoredSettings.GetFloat("Volume");
+            day = StoredSettings.GetString("daynum");
+            hasGone = StoredSettings.HasKey("Gone");
+            wrongType = StoredSettings.GetInt("daynum", -1);
+        };
+        Restart();
+        Assert.Equal(3, count);
+        Assert.Equal(0.25f, volume);
+        Assert.Equal("day-7", day);
+        Assert.False(hasGone);
+        Assert.Equal(-1, wrongType);
+    }
+
+    [Fact]
+    public void Changes_made_in_a_frame_are_written_at_its_end()
+    {
+        var writer = new GameObject("w").AddComponent<Writer>();
+        Host.Step();
+        Assert.True(File.Exists(SettingsFile));
+        Assert.Contains("MusicMute", File.ReadAllText(SettingsFile));
+        Assert.False(File.Exists(SettingsFile + ".tmp"));
+        Assert.NotNull(writer);
+    }
+
+    private sealed class Writer : Behaviour
+    {
+        protected internal override void Update() => StoredSettings.SetInt("MusicMute", 1);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void A_corrupt_file_is_set_aside_and_defaults_are_used(string content)
+    {
+        File.WriteAllText(SettingsFile, content);
+        int value = 0;
+        Read = () => value = StoredSettings.GetInt("MusicMute", 5);
+        Restart();
+        Assert.Equal(5, value);
+        Assert.True(File.Exists(SettingsFile + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(SettingsFile + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_float_that_is_not_finite_is_refused()
+    {
+        StoredSettings.SetFloat("x", float.NaN);
+        StoredSettings.SetFloat("y", float.PositiveInfinity);
+        Assert.False(StoredSettings.HasKey("x"));
+        Assert.False(StoredSettings.HasKey("y"));
+    }
+}
