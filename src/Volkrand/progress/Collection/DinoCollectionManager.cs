@@ -1,0 +1,121 @@
+using R3;
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// The collectable machines and their lock states, in display order, kept across scene loads and play-throughs
+/// in the note "VKD_COLLECTIONS". A reward unlocks a random locked machine and puts it first.
+/// </summary>
+public class DinoCollectionManager : ComponentBase
+{
+    public const string ObjectName = "DinoCollectionManager";
+    public const string TemplatePath = "Blueprints/DinoCollectionManager";
+    private const string EntryKey = "Collection";
+    private const string NewDinoKey = "HasNewDino";
+
+    private static DinoCollectionManager? instance;
+
+    /// <summary>The entries; the template gives their number, order and first lock states, the note overrides them.</summary>
+    public List<DinoCollection> Collection = new();
+
+    private readonly ReactiveProperty<bool> m_HasNewDino = new(false);
+
+    static DinoCollectionManager() => StaticResets.Register(() => instance = null);
+
+    /// <summary>The manager: the object of its name, else a copy of its template; made on first use.</summary>
+    public static DinoCollectionManager Instance
+    {
+        get
+        {
+            if (Alive(instance)) return instance!;
+            GameObject? go = GameObject.Find(ObjectName);
+            if (go is null)
+            {
+                var template = Engine.Resources.Load<GameObject>(TemplatePath);
+                if (template is null) Log.Error($"The collection template '{TemplatePath}' is missing; the collection starts empty");
+                go = template is not null ? Instantiate(template) : new GameObject();
+                go.Name = ObjectName;
+            }
+            instance = go.GetComponent<DinoCollectionManager>() ?? go.AddComponent<DinoCollectionManager>();
+            return instance;
+        }
+    }
+
+    /// <summary>A machine was unlocked and the player has not opened the viewer since.</summary>
+    public ReadOnlyReactiveProperty<bool> HasNewDino => m_HasNewDino;
+
+    private static PlayerNote Note => PlayerNotes.OpenNote(PlayerNoteName.CollectionsPrefs);
+
+    protected override void Awake()
+    {
+        if (Alive(instance) && instance != this)
+        {
+            Log.Warn("A second machine collection was made; it is removed and the first one kept");
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        LoadCollections();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        m_HasNewDino.Dispose();
+    }
+
+    /// <summary>Each saved entry replaces the template's at its index; a missing one is logged and saved from the template.</summary>
+    public void LoadCollections()
+    {
+        for (int i = 0; i < Collection.Count; i++)
+        {
+            if (Note.GetObject(EntryKey + i) is DinoCollection saved && Enum.IsDefined(saved.dinoType) && saved.dinoType != DinoType.None)
+            {
+                Collection[i] = saved;
+                continue;
+            }
+            Log.Info("Can't find dino Data: " + EntryKey + i);
+            SaveItem(i);
+        }
+        m_HasNewDino.Value = Note.GetInt(NewDinoKey) == 1;
+    }
+
+    /// <summary>Unlocks one locked machine at random and moves it to the front; {None, not locked} when none is locked.</summary>
+    public DinoCollection RewardRandomDino()
+    {
+        List<DinoCollection> locked = Collection.Where(c => c.isLocked).ToList();
+        if (locked.Count == 0) return DinoCollection.Nothing;
+        DinoCollection chosen = locked[GameRandom.Range(0, locked.Count)];
+        chosen.isLocked = false;
+        m_HasNewDino.Value = true;
+        int at = Collection.FindIndex(c => c.dinoType == chosen.dinoType);
+        Collection.RemoveAt(at);
+        Collection.Insert(0, chosen);
+        SaveCollection();
+        return chosen;
+    }
+
+    public void LookedAtNewDino()
+    {
+        m_HasNewDino.Value = false;
+        SaveCollection();
+    }
+
+    public void SaveCollection()
+    {
+        for (int i = 0; i < Collection.Count; i++) SaveItem(i);
+        Note.SetInt(NewDinoKey, m_HasNewDino.Value ? 1 : 0);
+    }
+
+    public void SaveItem(int index)
+    {
+        if (index < 0 || index >= Collection.Count) return;
+        Note.SetObject(EntryKey + index, Collection[index], typeof(DinoCollection));
+    }
+
+    public int CurrentDinoCount() => Collection.Count(c => !c.isLocked);
+
+    public bool HasDinos() => Collection.Any(c => !c.isLocked);
+}

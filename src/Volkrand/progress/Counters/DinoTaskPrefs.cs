@@ -1,0 +1,51 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>Keeps each character's step-counter progress in the note "VKD_DINOTASK", one entry per hero key.</summary>
+public class DinoTaskPrefs : ComponentBase
+{
+    public const string ObjectName = "DinoTaskPrefs";
+
+    /// <summary>The saved progress of one counter.</summary>
+    public struct TaskCountInfo
+    {
+        public int m_StarLevel;
+        public int[] m_StepCount;
+    }
+
+    private static DinoTaskPrefs? m_Instance;
+
+    static DinoTaskPrefs() => StaticResets.Register(() => m_Instance = null);
+
+    /// <summary>The saver, found by its object name or made under it on first use.</summary>
+    public static DinoTaskPrefs Instance
+    {
+        get
+        {
+            if (Alive(m_Instance)) return m_Instance!;
+            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
+            m_Instance = go.GetComponent<DinoTaskPrefs>() ?? go.AddComponent<DinoTaskPrefs>();
+            return m_Instance;
+        }
+    }
+
+    /// <summary>Opened on every use, so a saver that outlives a data wipe writes to the fresh note.</summary>
+    private static PlayerNote m_note => PlayerNotes.OpenNote(PlayerNoteName.DinoTaskPrefs);
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == this) m_Instance = null;
+    }
+
+    public void Save(string key, int starLevel, int[] stepCount) =>
+        m_note.SetObject(key, new TaskCountInfo { m_StarLevel = starLevel, m_StepCount = [.. stepCount] }, typeof(TaskCountInfo));
+
+    /// <summary>Sets both values from the record under the key; leaves them as they are when there is none.</summary>
+    public void Load(string key, ref int starLevel, ref int[] stepCount)
+    {
+        if (m_note.GetObject(key) is not TaskCountInfo info) return;
+        starLevel = info.m_StarLevel;
+        stepCount = info.m_StepCount ?? [];
+    }
+}
