@@ -45,6 +45,7 @@ public sealed partial class World : IDisposable
         Invokes = new InvokeScheduler(() => Time.TotalTime);
         GetSystem<ReactiveSystem>().Install();
         GetSystem<PointerSystem>();
+        GetSystem<PhysicsSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>
