@@ -66,8 +66,8 @@ public sealed class BrickManager : Behaviour
         }
         if (TakeSpare() is not { } brick) return null;
         Claim(brick, slot);
-        brick.InitBrick(null);
         PutOnPlate(brick);
+        brick.InitBrick(null);
         return brick;
     }
 
@@ -82,8 +82,8 @@ public sealed class BrickManager : Behaviour
         if (PlateFull()) LeavePlate();
         if (TakeSpare() is not { } brick) return null;
         Claim(brick, slot!);
-        brick.InitBrick(slot!.Transform);
         PutOnPlate(brick);
+        brick.InitBrick(slot!.Transform);
         return brick;
     }
 
