@@ -35,18 +35,23 @@ internal static class PlaceholderSceneBuilder
         Shape("Island", island, Color.White, Vector3.Zero);
 
         Shape("Brick Block", MeshBuilder.RoundedBox(new Vector3(1.6f, 1.2f, 1.6f), 0.3f), Brick, new Vector3(-2.2f, 1.05f, 0.5f), new Vector3(0f, 20f, 0f));
-        Shape("Ore Ball", MeshBuilder.Sphere(0.8f, 32, 20), Ore, new Vector3(1.2f, 1.25f, -0.8f));
+        GameObject ball = Shape("Ore Ball", MeshBuilder.Sphere(0.7f, 32, 20), Ore, new Vector3(1.2f, 1.6f, -0.8f));
+        ball.GetComponent<MeshRenderer>()!.CastShadows = false;
+        BlobShadow blob = ball.AddComponent<BlobShadow>();
+        blob.GroundHeight = 0.45f;
+        blob.Radius = 0.7f;
         Shape("Rock", MeshBuilder.Capsule(0.55f, 1.9f, 24), Rock, new Vector3(2.9f, 1.2f, 1.6f), new Vector3(0f, 0f, 70f));
         Shape("Ring", MeshBuilder.Torus(0.7f, 0.25f), Color.Hex("#FFB703"), new Vector3(0f, 0.75f, 2.6f), new Vector3(-60f, 0f, 0f));
         Shape("Cone", MeshBuilder.Cone(0.6f, 1.4f), Grass * 0.8f, new Vector3(-3.6f, 1.15f, 3.2f));
     }
 
-    private static void Shape(string name, Mesh mesh, Color color, Vector3 position, Vector3 euler = default)
+    private static GameObject Shape(string name, Mesh mesh, Color color, Vector3 position, Vector3 euler = default)
     {
         var go = new GameObject(name);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(color with { A = 1f }, name);
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
+        return go;
     }
 }

@@ -85,6 +85,7 @@ public sealed class WindowHost : IDisposable
         _open = true;
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Pointers.Source ??= new MouseInput();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
@@ -139,7 +140,9 @@ public sealed class WindowHost : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Image image = Raylib.LoadImageFromScreen();
+        // Queued 2D draws reach the framebuffer only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         Log.Info($"Screenshot saved to {full}");
@@ -148,7 +151,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Reads the back buffer as RGBA rows from the top; call between drawing and the end of the frame.</summary>
     public static (int width, int height, byte[] rgba) ReadScreen()
     {
-        Image image = Raylib.LoadImageFromScreen();
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             int w = image.Width, h = image.Height;

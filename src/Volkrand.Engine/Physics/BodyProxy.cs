@@ -253,7 +253,11 @@ internal sealed class BodyProxy
         if (IsDynamic) PreStepDynamic(dt);
         else if (IsKinematic) PreStepKinematic(dt);
         else SyncStatic();
+        VelocityBeforeStep = Body.Velocity.ToV();
     }
+
+    /// <summary>Velocity going into the last step: an impact's relative velocity is measured before the solver stops it.</summary>
+    public Vector3 VelocityBeforeStep { get; private set; }
 
     /// <summary>Static scenery moved by code jumps to its new pose.</summary>
     public void SyncStatic()

@@ -103,12 +103,12 @@ internal sealed class ContactTracker(PhysicsSystem system)
     {
         if ((used & mask) == 0) return;
         Vector3 point = origin + c.RelativePosition1.ToV();
-        // Jitter's normal points from body 2 toward body 1; ours points toward the receiving side.
+        // Jitter's normal points from body 1 toward body 2; ours points from the other side toward the receiving one.
         Vector3 n = c.Normal.ToV();
-        points.Add(new ContactPoint(point, selfIsFirst ? n : -n, 0f, self, other));
+        points.Add(new ContactPoint(point, selfIsFirst ? -n : n, 0f, self, other));
     }
 
-    private static Vector3 Velocity(Collider c) => c.Proxy is { } p ? p.Body.Velocity.ToV() : Vector3.Zero;
+    private static Vector3 Velocity(Collider c) => c.Proxy?.VelocityBeforeStep ?? Vector3.Zero;
 }
 
 /// <summary>Behaviours that receive a collider's callbacks: those on its object, then those on its body's object.</summary>
