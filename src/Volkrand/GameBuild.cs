@@ -19,5 +19,6 @@ public static class GameBuild
     {
         Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
         ProgressContent.Register();
+        WorkChainContent.Register();
     }
 }

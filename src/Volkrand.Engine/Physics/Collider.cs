@@ -10,8 +10,8 @@ namespace Volkrand.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private bool _isTrigger;
-    private PhysicMaterial? _material;
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private PhysicMaterial? _material;
 
     internal int Id;
     internal BodyProxy? Proxy;

@@ -11,10 +11,10 @@ namespace Volkrand.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] _vertices = [];
-    private int[] _indices = [];
-    private Vector2[]? _uvs;
-    private bool _convex;
+    [SerializeField] private Vector3[] _vertices = [];
+    [SerializeField] private int[] _indices = [];
+    [SerializeField] private Vector2[]? _uvs;
+    [SerializeField] private bool _convex;
     private int[] _triangleOfShape = [];
 
     public IReadOnlyList<Vector3> Vertices => _vertices;

@@ -6,8 +6,8 @@ namespace Volkrand.Engine;
 /// <summary>A box, <see cref="Size"/> across, centred on <see cref="Center"/> in the object's frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
-    private Vector3 _size = Vector3.One;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private Vector3 _size = Vector3.One;
 
     public Vector3 Center { get => _center; set { _center = value; GeometryChanged(); } }
 
@@ -40,8 +40,8 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; it stays round under uneven scale (the largest axis counts).</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
 
     public Vector3 Center { get => _center; set { _center = value; GeometryChanged(); } }
     public float Radius { get => _radius; set { _radius = Positive(value, nameof(Radius)); GeometryChanged(); } }
@@ -65,9 +65,9 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule along the object's y axis: <see cref="Height"/> end to end, <see cref="Radius"/> round.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
 
     public Vector3 Center { get => _center; set { _center = value; GeometryChanged(); } }
     public float Radius { get => _radius; set { _radius = Positive(value, nameof(Radius)); GeometryChanged(); } }

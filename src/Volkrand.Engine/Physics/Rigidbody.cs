@@ -37,13 +37,13 @@ public enum RigidbodyConstraints
 [DisallowMultipleComponent]
 public sealed class Rigidbody : Component
 {
-    private float _mass = 1f;
-    private Vector3 _centerOfMass;
+    [SerializeField] private float _mass = 1f;
+    [SerializeField] private Vector3 _centerOfMass;
     private Vector3 _velocity, _angularVelocity;
-    private float _drag, _angularDrag;
-    private float _maxAngularVelocity = 7f;
-    private bool _useGravity = true, _isKinematic, _ccd;
-    private RigidbodyConstraints _constraints;
+    [SerializeField] private float _drag, _angularDrag;
+    [SerializeField] private float _maxAngularVelocity = 7f;
+    [SerializeField] private bool _useGravity = true, _isKinematic, _ccd;
+    [SerializeField] private RigidbodyConstraints _constraints;
 
     internal BodyProxy? Proxy;
     internal Vector3 PendingForce, PendingTorque, PendingAcceleration, PendingAngularAcceleration;

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// The rock templates under "Prefabs/Rocks/": the five large-rock groups, the medium rocks and their smashed set,
+/// the debris group and the first-play set. A rock is one object (look, convex collider, body, registry stamp),
+/// so walking a holder's descendants meets only rocks.
+/// </summary>
+public static class RockContent
+{
+    public const string Folder = "Prefabs/Rocks/";
+    public const string RockTag = "Rock";
+    public const string BoulderLayer = "Boulder";
+    public const string LargePrefix = "A06_SmallRocks_LRG_";
+    public const string MediumPrefix = "A06_SmallRocks_MED_";
+    public const string SmashedSetName = "A06_SmallRocks_MED_Set";
+    public const string DebrisName = "A06_SmallRocks_Debris";
+    public const string DebrisPieceName = "A06_SmallRocks_SML";
+    public const string InitSetName = "RockInitPrefab";
+
+    public static readonly string[] LargeNames = ["A", "B", "C", "D", "E"];
+    public static readonly string[] MediumNames = ["A", "B", "C"];
+
+    /// <summary>What a thrown or pushed rock is lost to: it sinks and is removed.</summary>
+    public static readonly string[] LostToWords = ["Sea", "Water"];
+
+    private const float LargeRadius = 1.5f, MediumRadius = 0.7f, SmallRadius = 0.3f;
+    private const float LargeMass = 4000f, MediumMass = 400f, SmallMass = 300f;
+
+    public static void Register()
+    {
+        int boulder = GameLayers.Ensure(BoulderLayer);
+        for (int i = 0; i < LargeNames.Length; i++)
+        {
+            string name = LargePrefix + LargeNames[i];
+            int seed = 11 + i;
+            Engine.Resources.RegisterTemplate(Folder + name, () => LargeGroup(name, seed, boulder));
+        }
+        for (int i = 0; i < MediumNames.Length; i++)
+        {
+            string name = MediumPrefix + MediumNames[i];
+            int seed = 31 + i;
+            Engine.Resources.RegisterTemplate(Folder + name, () => Rock(name, MediumRadius, seed, MediumMass, boulder));
+        }
+        Engine.Resources.RegisterTemplate(Folder + SmashedSetName, () => SmashedSet(boulder));
+        Engine.Resources.RegisterTemplate(Folder + DebrisName, () => Debris(boulder));
+        Engine.Resources.RegisterTemplate(Folder + InitSetName, () => InitSet(boulder));
+    }
+
+    /// <summary>A rock body: tagged "Rock" on layer "Boulder", armed to sink when it falls into the sea.</summary>
+    public static GameObject Rock(string name, float radius, int seed, float mass, int layer)
+    {
+        var go = new GameObject(name) { Tag = RockTag, Layer = layer };
+        RockLooks.Dress(go, radius, seed);
+        go.AddComponent<Rigidbody>().Mass = mass;
+        go.AddComponent<RockInfo>();
+        RockCollision collision = go.AddComponent<RockCollision>();
+        collision.m_CollisionEffect = RockCollision.CollisionEffect.Destroy;
+        collision.m_CollisionNames = (string[])LostToWords.Clone();
+        return go;
+    }
+
+    /// <summary>A large-rock group whose main rock carries the group's own name, so a loose main rock still names its template.</summary>
+    private static GameObject LargeGroup(string name, int seed, int layer)
+    {
+        var root = new GameObject(name);
+        MagnorRock group = root.AddComponent<MagnorRock>();
+        GameObject main = Rock(name, LargeRadius, seed, LargeMass, layer);
+        main.Transform.SetParent(root.Transform, false);
+        group.m_MainRock = main.Transform;
+        return root;
+    }
+
+    private static GameObject SmashedSet(int layer)
+    {
+        var root = new GameObject(SmashedSetName);
+        Vector3[] offsets = [new(-0.9f, 0.2f, 0f), new(0.9f, 0.2f, 0.2f), new(0f, 0.3f, 0.9f), new(0.1f, 0.2f, -0.9f)];
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            GameObject rock = Rock(MediumPrefix + MediumNames[i % MediumNames.Length], MediumRadius, 31 + i % MediumNames.Length, MediumMass, layer);
+            rock.AddComponent<PlowbertMedRock>();
+            rock.Transform.SetParent(root.Transform, false);
+            rock.Transform.LocalPosition = offsets[i];
+        }
+        return root;
+    }
+
+    private static GameObject Debris(int layer)
+    {
+        var root = new GameObject(DebrisName);
+        SmallRock debris = root.AddComponent<SmallRock>();
+        var direction = new GameObject("ExplosionDirection");
+        direction.Transform.SetParent(root.Transform, false);
+        direction.Transform.LocalRotation = Quat.Euler(-35f, 0f, 0f);
+        debris.m_ExplosionDirection = direction.Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            var piece = new GameObject(DebrisPieceName) { Tag = RockTag, Layer = layer };
+            RockLooks.Dress(piece, SmallRadius, 51 + i);
+            piece.AddComponent<Rigidbody>().Mass = SmallMass;
+            piece.AddComponent<RockInfo>();
+            piece.Transform.SetParent(root.Transform, false);
+            float a = i * 72f * MathF.PI / 180f;
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.5f, 0.3f, MathF.Sin(a) * 0.5f);
+        }
+        return root;
+    }
+
+    /// <summary>The rocks of a first play: large rocks waiting for Plowbert's drill, medium rocks waiting for Munchor.</summary>
+    private static GameObject InitSet(int layer)
+    {
+        var root = new GameObject(InitSetName);
+        var plowbert = new GameObject("Plowbert");
+        plowbert.Transform.SetParent(root.Transform, false);
+        Vector3[] large = [new(-3f, LargeRadius, 0f), new(3f, LargeRadius, 1.5f)];
+        for (int i = 0; i < large.Length; i++)
+        {
+            GameObject rock = Rock(LargePrefix + LargeNames[i + 1], LargeRadius, 12 + i, LargeMass, layer);
+            rock.Transform.SetParent(plowbert.Transform, false);
+            rock.Transform.LocalPosition = large[i];
+        }
+        var munchor = new GameObject("Munchor");
+        munchor.Transform.SetParent(root.Transform, false);
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject rock = Rock(MediumPrefix + MediumNames[i % MediumNames.Length], MediumRadius, 31 + i % MediumNames.Length, MediumMass, layer);
+            rock.Transform.SetParent(munchor.Transform, false);
+            rock.Transform.LocalPosition = new Vector3(-2.25f + i * 1.5f, MediumRadius, 6f);
+        }
+        return root;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand.Tests.Characters;
+
+public class BrickFlightTests : HostTest
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>
+    /// A thrown brick runs Out, Jump and Fall on the virtual clock and lands exactly on its slot with the slot's turn.
+    /// The out end lies straight above the plate's origin, so on x the model keeps its start (scale 1 on that axis).
+    /// </summary>
+    [Fact]
+    public void A_thrown_brick_flies_out_jumps_and_lands_on_its_slot()
+    {
+        GameObject copy = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!);
+        copy.Transform.Position = new Vector3(2, 0, 0);
+        BrickManager plate = copy.GetComponent<BrickManager>()!;
+        plate.GetBrickPlatePosInfo()[5].Transform.Rotation = Quat.Euler(0, 90, 0);
+        for (int i = 0; i < 5; i++) plate.GetBrick();
+        Brick brick = plate.GetBrick()!;
+        var start = new GameObject("ThrowStartPos");
+        start.Transform.Position = new Vector3(5, 1, -8);
+        Host.Step();
+
+        brick.InitBrick(start.Transform);
+        brick.Action();
+        var states = new List<string>();
+        Vector3? outEnd = null;
+        Host.RunUntil(() =>
+        {
+            string state = brick.m_BindAnimator!.GetCurrentAnimatorStateInfo(0).Name;
+            if (states.Count == 0 || states[^1] != state)
+            {
+                if (state == Brick.JumpState) outEnd = brick.BrickTransform!.Position;
+                states.Add(state);
+            }
+            return !brick.IsFlying;
+        }, 3f, "the brick lands");
+
+        Assert.Equal([Brick.StartState, Brick.OutState, Brick.JumpState, Brick.FallState, Brick.StartState], states);
+        Vector3 outPoint = brick.m_OutEndPos!.Position;
+        Assert.NotNull(outEnd);
+        Assert.Equal(5f, outEnd!.Value.X, 3);
+        Assert.True(MathF.Abs(outPoint.Y - outEnd.Value.Y) < 0.35f, $"out stage ends near the out point's height, got {outEnd}");
+        BrickPlatePosInfo slot = plate.GetBrickPlatePosInfo()[5];
+        Near(slot.Transform.Position, brick.BrickTransform!.Position);
+        Assert.True(Quat.Angle(slot.Transform.Rotation, brick.BrickTransform.Rotation) < 0.5f);
+    }
+
+    [Fact]
+    public void A_hooked_brick_stops_flying_and_frees_its_slot()
+    {
+        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
+        Brick brick = plate.GetBrick()!;
+        var hook = new GameObject("Hook");
+        hook.Transform.Position = new Vector3(0, 9, 0);
+        Host.Step();
+        brick.Action();
+        Host.StepSeconds(0.2f);
+
+        brick.BeHook(hook.Transform);
+        Host.StepSeconds(1f);
+
+        Assert.False(brick.IsFlying);
+        Assert.False(brick.PosInfo!.Use);
+        Near(hook.Transform.Position, brick.BrickTransform!.Position);
+    }
+
+    [Fact]
+    public void Hiding_a_brick_hides_the_model_on_the_hook_too()
+    {
+        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
+        Brick brick = plate.GetBrick()!;
+        brick.BeHook(new GameObject("Hook").Transform);
+
+        brick.HideBrick();
+        Assert.False(brick.BrickTransform!.GameObject.ActiveInHierarchy);
+        brick.ShowBrick();
+        Assert.True(brick.BrickTransform.GameObject.ActiveInHierarchy);
+    }
+}
