@@ -1,7 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Volkrand.Engine;
 using Xunit.Abstractions;
+
+using static Volkrand.Engine.Tests.Rendering.WindowFrames;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -13,7 +14,7 @@ public class SceneWindowTests(ITestOutputHelper output)
     {
         if (!EngineEnvironment.HasDisplay)
         {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
+            output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 640, Height = 360, Title = "scene window test" })!;
@@ -36,7 +37,7 @@ public class SceneWindowTests(ITestOutputHelper output)
         Text label = UiFactory.Label("Title", canvas.Transform, "Volkrand", new Vector2(300f, 60f), new Vector2(0f, 130f), 40f);
 
         (int w, int h, byte[] rgba) = DrawFrame(host, 4);
-        SaveShot(host, "/tmp/volkrand-scene-window-test.png");
+        SavePng(Path.Combine(Path.GetTempPath(), "volkrand-scene-window-test.png"), w, h, rgba);
 
         // The sun shines from above the camera's side, so the tower's shadow falls behind it, away from the camera.
         Vector3 shadowSpot = cam.WorldToScreenPoint(new Vector3(-3f, 0f, 3.5f));
@@ -67,51 +68,7 @@ public class SceneWindowTests(ITestOutputHelper output)
         Assert.True(dark > 5, "expected text pixels across the label");
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Color colour, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(colour);
-        go.Transform.Position = at;
-        return go;
-    }
-
-    private static (int, int, byte[]) DrawFrame(WindowHost host, int frames)
-    {
-        (int, int, byte[]) shot = default;
-        for (int i = 0; i < frames; i++)
-        {
-            host.World.Simulate(1f / 60f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            host.World.Render();
-            shot = WindowHost.ReadScreen();
-            Raylib.EndDrawing();
-            host.World.FinishFrame();
-        }
-        return shot;
-    }
-
-    private static void SaveShot(WindowHost host, string path)
-    {
-        host.World.Simulate(1f / 60f);
-        Raylib.BeginDrawing();
-        host.World.Render();
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-        host.World.FinishFrame();
-    }
+    private static GameObject Solid(string name, Mesh mesh, Engine.Color colour, Vector3 at) => WindowFrames.Solid(name, mesh, new Material(colour), at);
 
     private static int Brightness((int r, int g, int b) p) => (p.r + p.g + p.b) / 3;
-
-    /// <summary>The pixel at a screen point counted from the bottom-left; the read-back rows start at the top.</summary>
-    private static (int r, int g, int b) Pixel(byte[] rgba, int w, int h, Vector3 screen)
-    {
-        int x = Math.Clamp((int)screen.X, 0, w - 1), y = Math.Clamp((int)screen.Y, 0, h - 1);
-        int i = ((h - 1 - y) * w + x) * 4;
-        return (rgba[i], rgba[i + 1], rgba[i + 2]);
-    }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Volkrand.Engine;
 using Xunit.Abstractions;
+
+using static Volkrand.Engine.Tests.Rendering.WindowFrames;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -13,7 +14,7 @@ public class WindowTests(ITestOutputHelper output)
     {
         if (!EngineEnvironment.HasDisplay)
         {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
+            output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "window test" })!;
@@ -50,7 +51,7 @@ public class WindowTests(ITestOutputHelper output)
     {
         if (!EngineEnvironment.HasDisplay)
         {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
+            output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "window test" })!;
@@ -75,37 +76,5 @@ public class WindowTests(ITestOutputHelper output)
         wall.Transform.Position += new Vector3(0f, 0f, 1f);
         DrawFrame(host, 2);
         Assert.Equal(2, system.ShadowMapRenders);
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        go.Transform.Position = at;
-        return go;
-    }
-
-    private static (int, int, byte[]) DrawFrame(WindowHost host, int frames = 2)
-    {
-        (int, int, byte[]) shot = default;
-        for (int i = 0; i < frames; i++)
-        {
-            host.World.Simulate(1f / 60f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            host.World.Render();
-            shot = WindowHost.ReadScreen();
-            Raylib.EndDrawing();
-            host.World.FinishFrame();
-        }
-        return shot;
-    }
-
-    /// <summary>The pixel at (x, y) counted from the bottom-left; the read-back rows start at the top.</summary>
-    private static (int, int, int) Pixel(byte[] rgba, int w, int h, int x, int y)
-    {
-        int i = ((h - 1 - y) * w + x) * 4;
-        return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 }
