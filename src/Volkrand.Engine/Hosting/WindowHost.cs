@@ -139,7 +139,7 @@ public sealed class WindowHost : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         Log.Info($"Screenshot saved to {full}");
@@ -148,7 +148,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Reads the back buffer as RGBA rows from the top; call between drawing and the end of the frame.</summary>
     public static (int width, int height, byte[] rgba) ReadScreen()
     {
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             int w = image.Width, h = image.Height;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Volkrand.Engine;
+
+/// <summary>
+/// Draws the UI through raylib, flipping to its top-left screen space. Text uses one atlas per face and pixel
+/// size, rasterised from the TTF at the drawn size with the characters in use, and rebuilt when new ones appear.
+/// Only valid while a window is open.
+/// </summary>
+public sealed class RaylibUiPainter : IUiPainter
+{
+    private sealed class Atlas
+    {
+        public Raylib_cs.Font Font;
+        public readonly HashSet<int> Codepoints = new();
+    }
+
+    private static RaylibUiPainter? s_shared;
+
+    private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
+    private readonly Dictionary<TextureSprite, Texture2D> _textures = new();
+    private readonly Stack<Rect> _clips = new();
+
+    public static RaylibUiPainter Shared => s_shared ??= new RaylibUiPainter();
+
+    internal static void ReleaseShared()
+    {
+        if (s_shared is null) return;
+        if (WindowHost.WindowOpen) s_shared.Release();
+        s_shared = null;
+    }
+
+    private static float H => Screen.Height;
+
+    private static RlColor C(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private static Rectangle R(Rect r) => new(r.X, H - r.YMax, r.Width, r.Height);
+
+    private static Vector2 P(Vector2 p) => new(p.X, H - p.Y);
+
+    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(R(rect), C(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0f) return;
+        if (radius <= 0.5f) FillRect(rect, color);
+        else Raylib.DrawRectangleRounded(R(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), 12, C(color));
+    }
+
+    public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color)
+    {
+        if (radius <= 0f) return;
+        int segments = Math.Clamp((int)(radius * MathF.Abs(endDegrees - startDegrees) / 90f), 12, 96);
+        // Flipping y mirrors angles.
+        Raylib.DrawCircleSector(P(centre), radius, -endDegrees, -startDegrees, segments, C(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Vector2 pa = P(a), pb = P(b), pc = P(c);
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0f) (pb, pc) = (pc, pb);
+        Raylib.DrawTriangle(pa, pb, pc, C(color));
+    }
+
+    public void DrawTexture(TextureSprite sprite, Rect rect, Color color)
+    {
+        if (!_textures.TryGetValue(sprite, out Texture2D tex))
+        {
+            tex = Raylib.LoadTexture(sprite.Path);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            _textures[sprite] = tex;
+            if (tex.Id == 0) Log.Error($"Sprite '{sprite.Path}' could not be loaded");
+        }
+        if (tex.Id == 0) return;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), R(rect), Vector2.Zero, 0f, C(color));
+    }
+
+    public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints)
+    {
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        if (!_atlases.TryGetValue((face, size), out Atlas? atlas))
+        {
+            atlas = new Atlas();
+            for (int c = 32; c < 127; c++) atlas.Codepoints.Add(c);
+            _atlases[(face, size)] = atlas;
+        }
+        else if (codepoints.All(atlas.Codepoints.Contains)) return;
+        foreach (int c in codepoints) atlas.Codepoints.Add(c);
+        if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
+        int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();
+        atlas.Font = Raylib.LoadFontFromMemory(".ttf", face.Data.ToArray(), size, cps, cps.Length);
+        Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Point);
+    }
+
+    public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)
+    {
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        if (!_atlases.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
+        Raylib.DrawTextCodepoint(atlas.Font, codepoint, new Vector2(MathF.Round(lineTopLeft.X), MathF.Round(H - lineTopLeft.Y)), size, C(color));
+    }
+
+    public void PushClip(Rect rect)
+    {
+        Rect r = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
+
+    private static void Scissor(Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(H - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private void Release()
+    {
+        foreach (Atlas a in _atlases.Values)
+            if (a.Font.Texture.Id != 0) Raylib.UnloadFont(a.Font);
+        foreach (Texture2D t in _textures.Values)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _atlases.Clear();
+        _textures.Clear();
+    }
+}

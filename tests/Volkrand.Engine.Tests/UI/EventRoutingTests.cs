@@ -1,0 +1,318 @@
+using System.Numerics;
+
+namespace Volkrand.Engine.Tests.UI;
+
+public class EventRoutingTests : HostTest
+{
+    private readonly ScriptedInput _input = new();
+
+    public EventRoutingTests() => Pointers.Source = _input;
+
+    private void Finger(Vector2 at, PointerPhase phase, Vector2 delta = default) =>
+        _input.Enqueue(new InputFrame([new Pointer(0, at, delta, phase)]));
+
+    private void Tap(Vector2 at)
+    {
+        Finger(at, PointerPhase.Began);
+        Finger(at, PointerPhase.Ended);
+        Host.Step(2);
+    }
+
+    private static (Button button, List<string> log) NamedButton(string name, Transform parent, Vector2 size, Vector2 pos, List<string> log)
+    {
+        Button b = UiFactory.Button(name, parent, name, size, pos);
+        b.OnClick.AddListener(() => log.Add(name));
+        return (b, log);
+    }
+
+    [Fact]
+    public void TopmostTargetAcrossCanvasesWins()
+    {
+        var log = new List<string>();
+        Canvas low = UiFactory.Canvas("Low", 0, 0f);
+        Canvas high = UiFactory.Canvas("High", 5, 0f);
+        NamedButton("Under", low.Transform, new Vector2(200f, 200f), default, log);
+        NamedButton("Over", high.Transform, new Vector2(100f, 100f), default, log);
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Tap(new Vector2(640f + 80f, 360f));
+        Assert.Equal(["Over", "Under"], log);
+    }
+
+    [Fact]
+    public void LaterSiblingIsOnTopWithinACanvas()
+    {
+        var log = new List<string>();
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        NamedButton("First", c.Transform, new Vector2(200f, 200f), default, log);
+        NamedButton("Second", c.Transform, new Vector2(200f, 200f), default, log);
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["Second"], log);
+    }
+
+    [Theory]
+    [InlineData(true, "Under")]
+    [InlineData(false, "Under")]
+    public void CanvasGroupBlockingDecidesWhetherTheOverlayTakesTheTouch(bool blocks, string expectedWhenNotBlocking)
+    {
+        var log = new List<string>();
+        Canvas low = UiFactory.Canvas("Low", 0, 0f);
+        Canvas high = UiFactory.Canvas("High", 1, 0f);
+        NamedButton("Under", low.Transform, new Vector2(200f, 200f), default, log);
+        RectTransform cover = UiFactory.Rect("Cover", high.Transform, new Vector2(400f, 400f));
+        cover.GameObject.AddComponent<Image>();
+        cover.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = blocks;
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(blocks ? [] : [expectedWhenNotBlocking], log);
+        Assert.Equal(blocks, UiOver(new Vector2(640f + 150f, 360f)));
+    }
+
+    [Fact]
+    public void NonInteractableGroupKeepsTheTouchButNoClick()
+    {
+        var log = new List<string>();
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        var (b, _) = NamedButton("B", c.Transform, new Vector2(200f, 200f), default, log);
+        CanvasGroup g = c.GameObject.AddComponent<CanvasGroup>();
+        g.Interactable = false;
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Assert.Empty(log);
+        Assert.Equal(SelectionState.Disabled, b.CurrentState);
+        g.Interactable = true;
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["B"], log);
+    }
+
+    [Theory]
+    [InlineData(640f, 360f, false, "Under")]   // inside the hole: passes through
+    [InlineData(900f, 600f, false, null)]     // outside the hole: blocked
+    [InlineData(640f, 360f, true, null)]      // inverted: the polygon blocks
+    [InlineData(900f, 600f, true, "Far")]     // inverted: passes outside
+    public void PolygonMaskLetsTouchesThroughItsHoleOnly(float x, float y, bool inverted, string? expected)
+    {
+        var log = new List<string>();
+        Canvas low = UiFactory.Canvas("Low", 0, 0f);
+        Canvas tutorial = UiFactory.Canvas("Tutorial", 10, 0f);
+        NamedButton("Under", low.Transform, new Vector2(100f, 100f), default, log);
+        NamedButton("Far", low.Transform, new Vector2(100f, 100f), new Vector2(260f, 240f), log);
+        RectTransform dim = UiFactory.Rect("Dim", tutorial.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One);
+        dim.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        ShapeMask mask = dim.GameObject.AddComponent<ShapeMask>();
+        mask.Shape = Polygon2D.Circle(Vector2.Zero, 60f);
+        mask.Inverted = inverted;
+        Host.Step();
+        Tap(new Vector2(x, y));
+        Assert.Equal(expected is null ? [] : [expected], log);
+    }
+
+    [Fact]
+    public void PolygonOffsetAndScaleMoveTheHole()
+    {
+        var p = Polygon2D.Rectangle(new Rect(-10, -10, 20, 20));
+        p.Offset = new Vector2(100f, 0f);
+        Assert.True(p.Contains(new Vector2(105f, 5f)));
+        Assert.False(p.Contains(new Vector2(5f, 5f)));
+        p.Scale(2f);
+        Assert.True(p.Contains(new Vector2(118f, 0f)));
+    }
+
+    [Fact]
+    public void SwitchedOffRaycasterIgnoresPointers()
+    {
+        var log = new List<string>();
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        NamedButton("B", c.Transform, new Vector2(200f, 200f), default, log);
+        c.GetComponent<GraphicRaycaster>()!.Enabled = false;
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Assert.Empty(log);
+        Assert.False(UiOver(new Vector2(640f, 360f)));
+    }
+
+    [Fact]
+    public void RectMaskHidesChildrenOutsideItFromPointers()
+    {
+        var log = new List<string>();
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        RectTransform view = UiFactory.Rect("View", c.Transform, new Vector2(100f, 100f));
+        view.GameObject.AddComponent<RectMask>();
+        NamedButton("Inner", view.Transform, new Vector2(300f, 50f), default, log);
+        Host.Step();
+        Tap(new Vector2(640f + 120f, 360f));
+        Tap(new Vector2(640f + 20f, 360f));
+        Assert.Equal(["Inner"], log);
+    }
+
+    private sealed class Journal : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+        IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+        public void OnPointerEnter(PointerEventData e) => Events.Add("enter");
+        public void OnPointerExit(PointerEventData e) => Events.Add("exit");
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+        public void OnDrag(PointerEventData e) => Events.Add($"drag{e.Delta.X}");
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    private Journal Target()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        RectTransform r = UiFactory.Rect("T", c.Transform, new Vector2(300f, 300f));
+        r.GameObject.AddComponent<Image>();
+        Journal j = r.GameObject.AddComponent<Journal>();
+        Host.Step();
+        return j;
+    }
+
+    [Fact]
+    public void TapGivesEnterDownUpClickExit()
+    {
+        Journal j = Target();
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["enter", "down", "up", "click", "exit"], j.Events);
+    }
+
+    [Fact]
+    public void DragPastTheThresholdBeginsDragsEndsAndDoesNotClick()
+    {
+        Journal j = Target();
+        Finger(new Vector2(640f, 360f), PointerPhase.Began);
+        Finger(new Vector2(645f, 360f), PointerPhase.Moved);
+        Finger(new Vector2(665f, 360f), PointerPhase.Moved);
+        Finger(new Vector2(665f, 360f), PointerPhase.Ended);
+        Host.Step(5);
+        Assert.Equal(["enter", "down", "begin", "drag20", "up", "end", "exit"], j.Events);
+    }
+
+    [Fact]
+    public void ReleasingOutsideGivesNoClick()
+    {
+        Journal j = Target();
+        Finger(new Vector2(640f, 360f), PointerPhase.Began);
+        Finger(new Vector2(100f, 100f), PointerPhase.Ended);
+        Host.Step(3);
+        Assert.DoesNotContain("click", j.Events);
+        Assert.Contains("up", j.Events);
+    }
+
+    [Fact]
+    public void TriggerEntriesAddedAtRunTimeFire()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        RectTransform r = UiFactory.Rect("T", c.Transform, new Vector2(100f, 100f));
+        r.GameObject.AddComponent<Image>();
+        Host.Step();
+        var downs = new List<Vector2>();
+        r.GameObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerDown, e => downs.Add(e.Position));
+        Tap(new Vector2(650f, 370f));
+        Assert.Equal([new Vector2(650f, 370f)], downs);
+    }
+
+    [Fact]
+    public void ToggleGroupKeepsOneOnAndDetachedTogglesAreFree()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        ToggleGroup group = c.GameObject.AddComponent<ToggleGroup>();
+        var toggles = new List<Toggle>();
+        for (int i = 0; i < 3; i++)
+        {
+            RectTransform r = UiFactory.Rect("T" + i, c.Transform, new Vector2(100f, 100f), new Vector2(-200f + 200f * i, 0f));
+            r.GameObject.AddComponent<Image>();
+            Toggle t = r.GameObject.AddComponent<Toggle>();
+            t.Group = group;
+            toggles.Add(t);
+        }
+        Host.Step();
+        Assert.True(toggles[0].IsOn);
+        Tap(new Vector2(640f + 200f, 360f));
+        Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
+        Tap(new Vector2(640f + 200f, 360f));
+        Assert.True(toggles[2].IsOn);
+        toggles[2].Group = null;
+        toggles[0].IsOn = true;
+        Assert.True(toggles[2].IsOn);
+        group.AllowSwitchOff = true;
+        toggles[0].IsOn = false;
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void ButtonTintFadesAndSpriteSwaps()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        Button b = UiFactory.Button("B", c.Transform, "B", new Vector2(200f, 100f));
+        Host.Step();
+        Sprite normal = b.Image!.Sprite!;
+        _input.Press(new Vector2(640f, 360f));
+        Host.Step(1);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(b.Colors.PressedColor, b.Image.TintColor);
+        Finger(new Vector2(640f, 360f), PointerPhase.Ended);
+        Host.Step(1);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(b.Colors.NormalColor, b.Image.TintColor);
+
+        Sprite pressed = Sprites.Circle(10f, Color.Red);
+        b.Transition = SelectionTransition.SpriteSwap;
+        b.SpriteState = new SpriteState { PressedSprite = pressed };
+        _input.Press(new Vector2(640f, 360f));
+        Host.Step();
+        Assert.Same(pressed, b.Image.Sprite);
+        Finger(new Vector2(640f, 360f), PointerPhase.Ended);
+        Host.Step();
+        Assert.Same(normal, b.Image.Sprite);
+    }
+
+    [Fact]
+    public void CrossFadeKeepsAlphaUnlessAskedAndFollowsScaledTime()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        Image img = UiFactory.Rect("I", c.Transform, new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
+        img.CrossFadeAlpha(0.5f, 0f, false);
+        img.CrossFadeColor(new Color(0, 0, 0, 1f), 1f, false, false);
+        Time.TimeScale = 0f;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(Color.White with { A = 0.5f }, img.TintColor);
+        Time.TimeScale = 1f;
+        Host.StepSeconds(1.1f);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), img.TintColor);
+    }
+
+    [Fact]
+    public void GuiButtonTakesThePointerFromCanvasesAndClicks()
+    {
+        var log = new List<string>();
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        NamedButton("Canvas", c.Transform, new Vector2(1280f, 720f), default, log);
+        var go = new GameObject("Overlay");
+        var overlay = go.AddComponent<GuiUser>();
+        Host.Step(2);
+        // Gui rect (10, 10, 100, 40) from the top-left is y 670..710 from the bottom.
+        Tap(new Vector2(50f, 690f));
+        Assert.Equal(1, overlay.Clicks);
+        Assert.Empty(log);
+        Assert.True(UiOver(new Vector2(50f, 690f)));
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["Canvas"], log);
+        Assert.Equal(1, overlay.Clicks);
+    }
+
+    private sealed class GuiUser : Behaviour
+    {
+        public int Clicks;
+
+        protected internal override void OnGUI()
+        {
+            Gui.Label(new Rect(10, 60, 200, 30), "label");
+            if (Gui.Button(new Rect(10, 10, 100, 40), "Go")) Clicks++;
+        }
+    }
+
+    private static bool UiOver(Vector2 p) => Pointers.IsOverUi(p);
+}
