@@ -85,6 +85,7 @@ public sealed class WindowHost : IDisposable
         _open = true;
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.GetSystem<AudioSystem>().OpenDevice();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
