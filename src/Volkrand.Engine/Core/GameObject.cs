@@ -72,11 +72,16 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         Components.Add(c);
+        Transform.BumpHierarchy();
         World.Current.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => Components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        Components.Remove(c);
+        Transform.BumpHierarchy();
+    }
 
     public T? GetComponent<T>() where T : class
     {

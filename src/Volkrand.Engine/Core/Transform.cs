@@ -22,6 +22,14 @@ public sealed class Transform : Component
     /// <summary>Counts pose writes on this transform; physics uses it to tell when game code moved a body.</summary>
     public int PoseVersion { get; private set; }
 
+    // Bumped by every re-parenting and component change anywhere, so cached lookups up the hierarchy know when to look again.
+    private static int s_hierarchyVersion;
+
+    /// <summary>Changes whenever any transform changes parent or any object gains or loses a component.</summary>
+    public static int HierarchyVersion => s_hierarchyVersion;
+
+    internal static void BumpHierarchy() => s_hierarchyVersion++;
+
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
@@ -196,6 +204,7 @@ public sealed class Transform : Component
         else GameObject.RootScene?.RemoveRoot(GameObject);
 
         Parent = parent;
+        s_hierarchyVersion++;
         if (parent is not null)
         {
             parent._children.Add(this);

@@ -45,6 +45,8 @@ public sealed partial class World : IDisposable
         Invokes = new InvokeScheduler(() => Time.TotalTime);
         GetSystem<ReactiveSystem>().Install();
         GetSystem<PointerSystem>();
+        GetSystem<GestureSystem>();
+        GetSystem<PhysicsSystem>();
         GetSystem<MainThreadMessageSystem>();
     }
 

@@ -85,6 +85,7 @@ public sealed class WindowHost : IDisposable
         _open = true;
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Pointers.Source ??= new MouseInput();
         World.GetSystem<AudioSystem>().OpenDevice();
     }
 
@@ -140,6 +141,8 @@ public sealed class WindowHost : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Queued 2D draws reach the framebuffer only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
@@ -149,6 +152,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Reads the back buffer as RGBA rows from the top; call between drawing and the end of the frame.</summary>
     public static (int width, int height, byte[] rgba) ReadScreen()
     {
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {

@@ -72,27 +72,33 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<InputFrame> _queue = new();
     private Vector2? _held;
-    private Vector2 _last;
+
+    // Where the script has put finger 0 so far, so moves and releases queued ahead of reads line up.
+    private Vector2 _scripted;
 
     public void Enqueue(InputFrame frame) => _queue.Enqueue(frame);
 
-    public void Press(Vector2 at) => Enqueue(new InputFrame([new Pointer(0, at, Vector2.Zero, PointerPhase.Began)]));
+    public void Press(Vector2 at)
+    {
+        _scripted = at;
+        Enqueue(new InputFrame([new Pointer(0, at, Vector2.Zero, PointerPhase.Began)]));
+    }
 
-    public void MoveTo(Vector2 to) => Enqueue(new InputFrame([new Pointer(0, to, to - _last, PointerPhase.Moved)]));
+    public void MoveTo(Vector2 to)
+    {
+        Enqueue(new InputFrame([new Pointer(0, to, to - _scripted, PointerPhase.Moved)]));
+        _scripted = to;
+    }
 
-    public void Release() => Enqueue(new InputFrame([new Pointer(0, _last, Vector2.Zero, PointerPhase.Ended)]));
+    public void Release() => Enqueue(new InputFrame([new Pointer(0, _scripted, Vector2.Zero, PointerPhase.Ended)]));
 
     public InputFrame Read()
     {
         if (_queue.Count == 0)
             return _held is { } h ? new InputFrame([new Pointer(0, h, Vector2.Zero, PointerPhase.Stationary)]) : InputFrame.Empty;
         InputFrame f = _queue.Dequeue();
-        Pointer? p0 = f.Pointers.Cast<Pointer?>().FirstOrDefault(p => p!.Value.Id == 0);
-        if (p0 is { } p)
-        {
-            _held = p.Phase == PointerPhase.Ended ? null : p.Position;
-            _last = p.Position;
-        }
+        foreach (Pointer p in f.Pointers)
+            if (p.Id == 0) _held = p.Phase == PointerPhase.Ended ? null : p.Position;
         return f;
     }
 }

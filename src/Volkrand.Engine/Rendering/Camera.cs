@@ -14,7 +14,7 @@ public readonly record struct ViewportRect(float X, float Y, float Width, float 
 /// A view into the world. Screen positions are pixels from the bottom-left corner with y up; viewport positions
 /// are fractions of the camera's rect; in both, z is the distance in front of the camera along its forward.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -68,6 +68,17 @@ public sealed class Camera : Behaviour
         }
     }
 
+    Rect ICanvasCamera.PixelRect
+    {
+        get
+        {
+            var r = PixelRect;
+            return new Rect(r.X, r.Y, r.Width, r.Height);
+        }
+    }
+
+    Quaternion ICanvasCamera.Rotation => Transform.Rotation;
+
     public int PixelWidth => (int)MathF.Round(PixelRect.Width);
     public int PixelHeight => (int)MathF.Round(PixelRect.Height);
     public float Aspect => PixelRect.Width / PixelRect.Height;
@@ -93,11 +104,7 @@ public sealed class Camera : Behaviour
             if (Orthographic)
             {
                 float size = MathF.Max(1e-4f, OrthographicSize);
-                return new Matrix4x4(
-                    1f / (size * aspect), 0, 0, 0,
-                    0, 1f / size, 0, 0,
-                    0, 0, 2f / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
+                return OrthographicProjection(size * aspect, size, n, f);
             }
             float cot = 1f / MathF.Tan(Mathf.Clamp(FieldOfView, 1e-3f, 179f) * Mathf.Deg2Rad * 0.5f);
             return new Matrix4x4(
@@ -107,6 +114,12 @@ public sealed class Camera : Behaviour
                 0, 0, -2f * f * n / (f - n), 0);
         }
     }
+
+    internal static Matrix4x4 OrthographicProjection(float halfWidth, float halfHeight, float near, float far) => new(
+        1f / halfWidth, 0, 0, 0,
+        0, 1f / halfHeight, 0, 0,
+        0, 0, 2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

@@ -45,6 +45,10 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2DShadow texture2;
+        uniform mat4 lightViewProjection;
+        uniform int useShadow;
+        uniform float shadowDistance;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -71,6 +75,19 @@ internal sealed unsafe class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 // Wrapped diffuse keeps the shadow side soft, as toys under a bright sky look.
                 float diffuse = clamp((dot(n, sunDirection) + 0.2) / 1.2, 0.0, 1.0);
+                if (useShadow == 1)
+                {
+                    vec4 lp = lightViewProjection * vec4(fragPosition, 1.0);
+                    vec3 uvz = lp.xyz / lp.w * 0.5 + 0.5;
+                    if (all(greaterThan(uvz, vec3(0.0))) && all(lessThan(uvz, vec3(1.0))))
+                    {
+                        float bias = 0.0008 + 0.002 * (1.0 - clamp(dot(n, sunDirection), 0.0, 1.0));
+                        float sunlit = texture(texture2, vec3(uvz.xy, uvz.z - bias));
+                        float far = length(viewPosition - fragPosition);
+                        float fade = clamp((far - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
+                        diffuse *= mix(0.25, 1.0, max(sunlit, fade));
+                    }
+                }
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + sunColor * diffuse);
             }
@@ -80,6 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private readonly int _lightViewProjection, _useShadow, _shadowDistance;
     private readonly int _texTransform, _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _viewPosition, _fogColor, _fogDensity, _lit, _useMask;
 
     public LitShader()
@@ -97,6 +115,9 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = Loc("fogDensity");
         _lit = Loc("lit");
         _useMask = Loc("useMask");
+        _lightViewProjection = Loc("lightViewProjection");
+        _useShadow = Loc("useShadow");
+        _shadowDistance = Loc("shadowDistance");
         WhiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -118,9 +139,22 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Prepares the raylib material for one draw of <paramref name="m"/>.</summary>
-    public void SetMaterial(Material m, Color tint)
+    /// <summary>The scenery shadow map for this view, or none.</summary>
+    public void SetShadowMap(ShadowMap? map)
     {
+        _shadowTexture = map is { Valid: true } ? new Raylib_cs.Texture2D { Id = map.DepthTexture, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1 } : default;
+        if (map is { Valid: true }) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowDistance, MathF.Max(1f, QualitySettings.ShadowDistance), ShaderUniformDataType.Float);
+    }
+
+    private Raylib_cs.Texture2D _shadowTexture;
+
+    /// <summary>Prepares the raylib material for one draw of <paramref name="m"/>.</summary>
+    public void SetMaterial(Material m, Color tint, bool receiveShadows)
+    {
+        bool shadowed = receiveShadows && _shadowTexture.Id != 0 && m.Shader != MaterialShader.Unlit;
+        Material.Maps[2].Texture = shadowed ? _shadowTexture : default;
+        Raylib.SetShaderValue(Shader, _useShadow, shadowed ? 1 : 0, ShaderUniformDataType.Int);
         Color c = m.Color * tint;
         Material.Maps[0].Color = RaylibSpace.Color(c);
         Material.Maps[0].Texture = m.MainTexture is { } t && GpuTexture.For(t) is { } g ? g.Texture : WhiteTexture;
@@ -140,6 +174,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (!WindowHost.WindowOpen) return;
         Material.Maps[0].Texture = default;
         Material.Maps[1].Texture = default;
+        Material.Maps[2].Texture = default;
         Raylib.UnloadShader(Shader);
     }
 }

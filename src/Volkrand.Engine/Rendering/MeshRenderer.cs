@@ -52,7 +52,7 @@ public sealed class MeshRenderer : Renderer
         if (CurrentMesh is not { } mesh || mesh.TriangleCount == 0) return;
         Material?[] materials = DrawMaterials;
         if (materials.Length == 0) return;
-        var matrix = Transform.LocalToWorldMatrix;
+        var matrix = DrawMatrix(World.Current.FixedStepFraction);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (materials[Math.Min(s, materials.Length - 1)] is { } m) items.Add(new DrawItem(mesh, s, matrix, m, this));

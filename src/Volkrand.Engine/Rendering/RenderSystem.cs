@@ -15,9 +15,15 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Outline> _outlines = new();
+    private OutlineShader? _outlineShader;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private LitShader? _shader;
+    private ShadowMap? _shadowMap;
+
+    /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
+    public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
 
     public override int Order => 0;
 
@@ -54,6 +60,13 @@ public sealed class RenderSystem : WorldSystem
     }
 
     internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(Outline o)
+    {
+        if (!_outlines.Contains(o)) _outlines.Add(o);
+    }
+
+    internal void Remove(Outline o) => _outlines.Remove(o);
 
     internal IReadOnlyList<Camera> SortedCameras() =>
         _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
@@ -97,6 +110,7 @@ public sealed class RenderSystem : WorldSystem
         LastDrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
+        UpdateShadowMap();
         foreach (Camera camera in SortedCameras()) DrawCamera(camera, _shader);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -107,6 +121,19 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    private void UpdateShadowMap()
+    {
+        bool wanted = Sun is { Shadows: not LightShadows.None } && QualitySettings.ShadowDistance > 0f && QualitySettings.Level > 0 && Camera.Main is not null;
+        if (!wanted)
+        {
+            _shader!.SetShadowMap(null);
+            return;
+        }
+        _shadowMap ??= new ShadowMap();
+        if (_shadowMap.Valid) _shadowMap.Update(Camera.Main!, SunDirection, _renderers, _scratch);
+        _shader!.SetShadowMap(_shadowMap);
     }
 
     private void DrawCamera(Camera camera, LitShader shader)
@@ -132,6 +159,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         foreach (DrawItem item in _opaque) Draw(item, shader);
+        DrawOutlines(camera, shader);
         if (_transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
@@ -172,19 +200,22 @@ public sealed class RenderSystem : WorldSystem
             foreach (DrawItem item in _scratch) (item.Material.Transparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
-        _transparent.Sort((a, b) =>
+        if (_transparent.Count < 2) return;
+        // Distances once per item: bounds of particles and trails are not free.
+        var keyed = _transparent.Select(i => (item: i, distance: Vector3.DistanceSquared(eye, i.Renderer.Bounds.Center))).ToList();
+        keyed.Sort((a, b) =>
         {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (q != 0) return q;
-            float da = Vector3.DistanceSquared(eye, a.Renderer.Bounds.Center), db = Vector3.DistanceSquared(eye, b.Renderer.Bounds.Center);
-            return db.CompareTo(da);
+            int q = a.item.Material.RenderQueue.CompareTo(b.item.Material.RenderQueue);
+            return q != 0 ? q : b.distance.CompareTo(a.distance);
         });
+        _transparent.Clear();
+        foreach (var k in keyed) _transparent.Add(k.item);
     }
 
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
-        shader.SetMaterial(item.Material, Color.White);
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows);
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
@@ -197,9 +228,58 @@ public sealed class RenderSystem : WorldSystem
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Hulls after the opaque pass; see-through ones, and their objects, ignore the depth buffer.</summary>
+    private void DrawOutlines(Camera camera, LitShader shader)
+    {
+        if (_outlines.Count == 0) return;
+        _outlineShader ??= new OutlineShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (Outline o in _outlines)
+        {
+            if (!o.IsActiveAndEnabled || o.Alpha <= 0f) continue;
+            Color c = o.CurrentColor;
+            var targets = o.Targets.Where(r => r.IsActiveAndEnabled && Layers.InMask(r.GameObject.Layer, camera.CullingMask)).ToList();
+            if (o.SeeThrough) Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetCullFace(0);
+            _outlineShader.Set(c, o.Width);
+            foreach (MeshRenderer r in targets)
+            {
+                _scratch.Clear();
+                r.CollectDraws(_scratch);
+                foreach (DrawItem item in _scratch)
+                    if (GpuMesh.For(item.Mesh) is { } gpu && item.SubMesh < gpu.SubMeshes.Length)
+                        foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
+                        {
+                            Raylib.DrawMesh(part, _outlineShader.Material, RaylibSpace.Matrix(item.Matrix));
+                            LastDrawCalls++;
+                        }
+            }
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableDepthMask();
+            if (o.SeeThrough)
+            {
+                // The object itself shows through too, in front of its own hull.
+                foreach (MeshRenderer r in targets)
+                {
+                    _scratch.Clear();
+                    r.CollectDraws(_scratch);
+                    foreach (DrawItem item in _scratch) Draw(item, shader);
+                }
+                Rlgl.EnableDepthTest();
+            }
+        }
+        Rlgl.DisableColorBlend();
+    }
+
     public override void Shutdown()
     {
         _shader?.Dispose();
         _shader = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
+        _outlineShader?.Dispose();
+        _outlineShader = null;
     }
 }

@@ -30,6 +30,29 @@ public abstract class Renderer : Behaviour
     /// <summary>Axis-aligned bounds in world space.</summary>
     public abstract Bounds Bounds { get; }
 
+    private Rigidbody? _body;
+    private int _bodyLookupVersion = -1;
+
+    /// <summary>
+    /// The matrix to draw with: the transform's, moved for a dynamic body from its pose at the last fixed step
+    /// to where it is between steps, so motion looks smooth at any frame rate.
+    /// </summary>
+    internal System.Numerics.Matrix4x4 DrawMatrix(float stepFraction)
+    {
+        var matrix = Transform.LocalToWorldMatrix;
+        if (_bodyLookupVersion != Transform.HierarchyVersion || _body is { Destroyed: true })
+        {
+            _body = GetComponentInParent<Rigidbody>();
+            _bodyLookupVersion = Transform.HierarchyVersion;
+        }
+        if (_body is not { IsKinematic: false, Destroyed: false } body || stepFraction >= 1f) return matrix;
+        System.Numerics.Vector3 at = body.InterpolatedPosition(stepFraction);
+        System.Numerics.Quaternion turn = body.InterpolatedRotation(stepFraction);
+        var now = System.Numerics.Matrix4x4.CreateFromQuaternion(body.Transform.Rotation) * System.Numerics.Matrix4x4.CreateTranslation(body.Transform.Position);
+        var then = System.Numerics.Matrix4x4.CreateFromQuaternion(turn) * System.Numerics.Matrix4x4.CreateTranslation(at);
+        return System.Numerics.Matrix4x4.Invert(now, out var inverse) ? matrix * inverse * then : matrix;
+    }
+
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

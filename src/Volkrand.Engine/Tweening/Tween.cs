@@ -169,7 +169,7 @@ public abstract class Tween
         bool done = false;
         if (!Safe(() => done = Render(Elapsed + dt), "updating")) return;
         Fire(UpdateCallback, "OnUpdate");
-        if (!done) return;
+        if (!done || !IsActive) return;
         IsComplete = true;
         Fire(CompleteCallback, "OnComplete");
         Fire(KillCallback, "OnKill");
@@ -193,6 +193,9 @@ public abstract class Tween
             Fire(CompleteCallback, "OnComplete");
         }
     }
+
+    /// <summary>True while this tween, inside a playing sequence, has started and not yet reached its end.</summary>
+    internal bool IsNestedPlaying => IsStarted && !_nestedDone && !IsKilled;
 
     /// <summary>Starts a nested tween at its place in the sequence without writing yet.</summary>
     internal void BeginNested()

@@ -77,6 +77,22 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>On completion calls the named parameterless method of <paramref name="receiver"/> (found once; a missing one is logged now).</summary>
+    public static T OnComplete<T>(this T tween, Behaviour receiver, string methodName) where T : Tween
+    {
+        System.Reflection.MethodInfo? method = MethodLookup.Find(receiver.GetType(), methodName, 0);
+        if (method is null)
+        {
+            Log.Error($"{receiver.GetType().Name}: no method '{methodName}' to call when tween {tween.Describe()} completes");
+            return tween;
+        }
+        tween.CompleteCallback += () =>
+        {
+            if (receiver.IsAlive) method.Invoke(receiver, null);
+        };
+        return tween;
+    }
+
     /// <summary>Called when the tween leaves play for any reason: completed, killed, or its target destroyed.</summary>
     public static T OnKill<T>(this T tween, Action callback) where T : Tween
     {

@@ -70,12 +70,23 @@ public static class Tweens
     public static int KillTree(Transform root, bool complete = false) =>
         Runner.Kill(t => ObjectOf(t.Target) is { } go && go.Transform.IsChildOf(root), complete);
 
-    /// <summary>True while a tween with this id or target is live and not paused.</summary>
-    public static bool IsTweening(object idOrTarget) => Runner.Active.Any(t => t.IsPlaying && Matches(t, idOrTarget));
+    /// <summary>True while a tween with this id or target is live and not paused, also one playing inside a sequence.</summary>
+    public static bool IsTweening(object idOrTarget) => Playing().Any(t => Matches(t, idOrTarget));
 
-    /// <summary>True while a tween of that kind on this target is live and not paused.</summary>
-    public static bool IsTweening(object target, TweenKind kind) =>
-        Runner.Active.Any(t => t.IsPlaying && t.Kind == kind && Matches(t, target));
+    /// <summary>True while a tween of that kind on this target is live and not paused, also one playing inside a sequence.</summary>
+    public static bool IsTweening(object target, TweenKind kind) => Playing().Any(t => t.Kind == kind && Matches(t, target));
+
+    private static IEnumerable<Tween> Playing()
+    {
+        foreach (Tween t in Runner.Active)
+        {
+            if (!t.IsPlaying) continue;
+            yield return t;
+            if (t is Sequence s)
+                foreach (Tween member in s.Tweens)
+                    if (member.IsNestedPlaying) yield return member;
+        }
+    }
 
     /// <summary>The live tweens with this id or target.</summary>
     public static IReadOnlyList<Tween> Find(object idOrTarget) => Runner.Active.Where(t => Matches(t, idOrTarget)).ToList();

@@ -15,13 +15,13 @@ public abstract class AudioTest : HostTest
 
     protected AudioManager MakeManager(AudioBank bank)
     {
-        Engine.Resources.RegisterTemplate("Audio/_AudioManager", () =>
+        global::Volkrand.Engine.Resources.RegisterTemplate("Audio/_AudioManager", () =>
         {
             var go = new GameObject("_AudioManager");
             go.AddComponent<AudioManager>().Bank = bank;
             return go;
         });
-        var made = EngineObject.Instantiate(Engine.Resources.Load<GameObject>("Audio/_AudioManager")!);
+        var made = EngineObject.Instantiate(global::Volkrand.Engine.Resources.Load<GameObject>("Audio/_AudioManager")!);
         return made.GetComponent<AudioManager>()!;
     }
 

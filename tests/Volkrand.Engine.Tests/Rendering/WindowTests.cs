@@ -44,10 +44,52 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(host.World.GetSystem<RenderSystem>().LastTriangles >= 12);
     }
 
-    private static (int, int, byte[]) DrawFrame(WindowHost host)
+    /// <summary>Still scenery draws its shadow map once; moving a caster draws it again. A transparent pane blends over what lies behind it.</summary>
+    [Fact]
+    public void StaticShadowsDrawOnceAndTransparencyBlends()
+    {
+        if (!EngineEnvironment.HasDisplay)
+        {
+            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
+            return;
+        }
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "window test" })!;
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        camera.Transform.Position = new Vector3(0f, 0f, -5f);
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        GameObject wall = Solid("Wall", MeshBuilder.Box(new Vector3(20f, 20f, 1f)), new Material(Color.White) { Shader = MaterialShader.Unlit }, new Vector3(0f, 0f, 5f));
+        Solid("Pane", MeshBuilder.Box(new Vector3(1f, 1f, 0.1f)), new Material(new Color(1f, 0f, 0f, 0.5f)) { Shader = MaterialShader.Unlit, Transparent = true }, Vector3.Zero)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        RenderSettings.Fog = false;
+        RenderSystem system = host.World.GetSystem<RenderSystem>();
+
+        (int w, int h, byte[] rgba) = DrawFrame(host, 3);
+        Assert.Equal(1, system.ShadowMapRenders);
+        var (r, g, b) = Pixel(rgba, w, h, w / 2, h / 2);
+        Assert.InRange(r, 240, 255);
+        Assert.InRange(g, 110, 145);
+        Assert.InRange(b, 110, 145);
+
+        wall.Transform.Position += new Vector3(0f, 0f, 1f);
+        DrawFrame(host, 2);
+        Assert.Equal(2, system.ShadowMapRenders);
+    }
+
+    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        go.Transform.Position = at;
+        return go;
+    }
+
+    private static (int, int, byte[]) DrawFrame(WindowHost host, int frames = 2)
     {
         (int, int, byte[]) shot = default;
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < frames; i++)
         {
             host.World.Simulate(1f / 60f);
             Raylib.BeginDrawing();

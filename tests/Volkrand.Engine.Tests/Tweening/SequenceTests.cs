@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Tweening;
@@ -154,5 +155,31 @@ public class SequenceTests : HostTest
         Assert.Equal([inner], a.Tweens);
         Assert.Empty(b.Tweens);
         Assert.Equal(1f, a.Duration);
+    }
+}
+
+public class SequenceQueryTests : HostTest
+{
+    public SequenceQueryTests() => Host.FrameTime = 0.25f;
+
+    [Fact]
+    public void A_transform_moving_inside_a_sequence_counts_as_tweening()
+    {
+        var go = new GameObject("g");
+        Tweens.Sequence().AppendInterval(0.5f).Append(go.Transform.MoveTo(Vector3.One, 0.5f)).AppendInterval(0.5f);
+        Host.Step();
+        Assert.False(go.Transform.IsTweening(TweenKind.Move));
+        Host.Step(2);
+        Assert.True(go.Transform.IsTweening(TweenKind.Move));
+        Host.Step(2);
+        Assert.False(go.Transform.IsTweening());
+    }
+
+    [Fact]
+    public void A_speed_based_tween_in_a_sequence_takes_its_length_from_where_it_is_when_added()
+    {
+        float v = 2f;
+        Sequence s = Tweens.Sequence().Append(Tweens.To(() => v, x => v = x, 10f, 4f).SetSpeedBased());
+        Assert.Equal(2f, s.Duration);
     }
 }

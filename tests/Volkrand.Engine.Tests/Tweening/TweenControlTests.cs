@@ -164,3 +164,45 @@ public class TweenControlTests : HostTest
         Assert.Equal(new Vector2(1, 2), b);
     }
 }
+
+public class TweenCallbackTests : HostTest
+{
+    public TweenCallbackTests() => Host.FrameTime = 0.25f;
+
+    [Fact]
+    public void A_tween_killed_from_its_own_update_never_completes()
+    {
+        bool completed = false;
+        Tween? t = null;
+        t = Tweens.Value(0f, 1f, 0.25f, _ => { }).OnUpdate(() => t!.Kill()).OnComplete(() => completed = true);
+        Host.Step(2);
+        Assert.True(t.IsKilled);
+        Assert.False(completed);
+    }
+
+    [Fact]
+    public void A_completion_can_call_a_method_by_name()
+    {
+        var door = new GameObject("door").AddComponent<Door>();
+        door.Transform.MoveTo(Vector3.UnitY, 0.25f).OnComplete(door, "Opened");
+        Host.Step();
+        Assert.Equal(1, door.Opens);
+    }
+
+    [Fact]
+    public void A_missing_completion_method_is_logged_when_set()
+    {
+        var lines = new List<string>();
+        using IDisposable sink = Log.AddSink((_, m) => lines.Add(m));
+        var door = new GameObject("door").AddComponent<Door>();
+        door.Transform.MoveTo(Vector3.UnitY, 0.25f).OnComplete(door, "Closed");
+        Assert.Contains(lines, l => l.Contains("'Closed'"));
+        Host.Step();
+    }
+
+    private sealed class Door : Behaviour
+    {
+        public int Opens;
+        private void Opened() => Opens++;
+    }
+}

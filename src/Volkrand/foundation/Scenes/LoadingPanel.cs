@@ -79,7 +79,7 @@ public sealed class LoadingPanel : SystemBase
             group.Alpha = alpha;
             return null;
         }
-        return Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, duration).SetEase(ease).SetTarget(group);
+        return group.FadeTo(alpha, duration).SetEase(ease);
     }
 
     private void SetMask(float fill)

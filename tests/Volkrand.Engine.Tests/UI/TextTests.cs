@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Volkrand.Engine.Tests.UI;
+
+public class TextTests : HostTest
+{
+    [Fact]
+    public void FontMetricsComeFromTheBundledFile()
+    {
+        TrueTypeFont f = BuiltInFaces.Rounded;
+        Assert.True(f.UnitsPerEm > 0);
+        Assert.True(f.HasGlyph('A'));
+        Assert.False(f.HasGlyph('Ж'));
+        Assert.True(BuiltInFaces.Fallback.HasGlyph('Ж') && BuiltInFaces.Fallback.HasGlyph('Ω'));
+        Assert.True(f.Advance('W', 40f) > f.Advance('i', 40f));
+        Assert.Equal(2f * f.Advance('W', 20f), f.Advance('W', 40f), 3);
+    }
+
+    [Fact]
+    public void WidthIsTheSumOfAdvancesAndScalesWithSize()
+    {
+        Font font = Font.Default;
+        TextLayout a = TextLayout.Build("Hello", font, 30f, Color.Black);
+        float sum = "Hello".Sum(ch => font.Primary.Advance(ch, 30f));
+        Assert.Equal(sum, a.Width, 3);
+        Assert.Equal(2f * a.Width, TextLayout.Build("Hello", font, 60f, Color.Black).Width, 3);
+        Assert.Single(a.Lines);
+        Assert.Equal(font.Primary.LineHeight(30f), a.Height, 3);
+    }
+
+    [Fact]
+    public void CyrillicAndGreekFallBackToTheSecondFace()
+    {
+        TextLayout l = TextLayout.Build("Aж Ω", Font.Default, 30f, Color.Black);
+        Assert.Equal([BuiltInFaces.Rounded, BuiltInFaces.Fallback, BuiltInFaces.Rounded, BuiltInFaces.Fallback], l.Lines[0].Glyphs.Select(g => g.Face));
+    }
+
+    [Theory]
+    [InlineData("<color=#FF0000FF>red</color> plain", "red plain", "FF0000FF,FF0000FF,FF0000FF,2B2D42FF,2B2D42FF,2B2D42FF,2B2D42FF,2B2D42FF,2B2D42FF")]
+    [InlineData("a<color=#00FF00>b<color=#0000FF80>c</color>d</color>e", "abcde", "2B2D42FF,00FF00FF,0000FF80,00FF00FF,2B2D42FF")]
+    [InlineData("<b>x</b>", "<b>x</b>", null)]
+    [InlineData("<color=#nothex>y", "<color=#nothex>y", null)]
+    public void ColorTagsTintRunsAndOtherTagsStayText(string source, string visible, string? colours)
+    {
+        Color baseColor = Color.Hex("#2B2D42");
+        TextLayout l = TextLayout.Build(source, Font.Default, 20f, baseColor);
+        IReadOnlyList<PlacedGlyph> glyphs = l.Lines[0].Glyphs;
+        Assert.Equal(visible, string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        if (colours is not null)
+            Assert.Equal(colours, string.Join(",", glyphs.Select(g => Hex(g.Color))));
+    }
+
+    private static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}{(int)MathF.Round(c.A * 255):X2}";
+
+    [Fact]
+    public void WrappingBreaksAtSpacesAndInsideOverlongWords()
+    {
+        Font font = Font.Default;
+        float wordWidth = TextLayout.Build("aaaa", font, 20f, Color.Black).Width;
+        TextLayout l = TextLayout.Build("aaaa aaaa aaaa", font, 20f, Color.Black, true, wordWidth * 1.5f);
+        Assert.Equal(3, l.Lines.Count);
+        Assert.All(l.Lines, line => Assert.Equal(wordWidth, line.Width, 3));
+        TextLayout longWord = TextLayout.Build("aaaaaaaaaaaa", font, 20f, Color.Black, true, wordWidth);
+        Assert.Equal(3, longWord.Lines.Count);
+        Assert.Equal(2, TextLayout.Build("one\ntwo", font, 20f, Color.Black).Lines.Count);
+    }
+
+    [Fact]
+    public void TextComponentReportsPreferredSize()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        Text t = UiFactory.Label("T", c.Transform, "Hello world", new Vector2(80f, 50f), default, 30f);
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        Host.Step();
+        float oneLine = Font.Default.Primary.LineHeight(30f);
+        Assert.Equal(TextLayout.Build("Hello world", Font.Default, 30f, Color.Black).Width, t.PreferredWidth, 3);
+        Assert.Equal(2f * oneLine, t.PreferredHeight, 2);
+    }
+
+    [Fact]
+    public void BrokenFontBytesGiveNullNotACrash()
+    {
+        Assert.Null(TrueTypeFont.TryLoad("junk", new byte[64]));
+        Assert.Null(TrueTypeFont.TryLoad("short", [0, 1, 0, 0, 0, 9]));
+        Assert.Null(Font.FromFile(Path.Combine(DataDir, "missing.ttf")));
+    }
+
+    [Fact]
+    public void UnpairedSurrogatesLayOutAsReplacement()
+    {
+        TextLayout l = TextLayout.Build("a\uD800b", Font.Default, 20f, Color.Black);
+        Assert.Equal(0xFFFD, l.Lines[0].Glyphs[1].Codepoint);
+    }
+}
