@@ -14,28 +14,48 @@ internal static class KernelContent
     {
         Engine.Resources.RegisterTemplate("Kernel/SceneSystem", () => System<SceneSystem>("SceneSystem"));
         Engine.Resources.RegisterTemplate("Kernel/GameConfig", () => System<GameConfig>("GameConfig"));
-        Engine.Resources.RegisterTemplate("Kernel/LoadingPanel", BuildLoadingPanel);
-        Engine.Resources.RegisterTemplate("Kernel/DebugSystem", BuildDebugSystem);
+        Engine.Resources.RegisterTemplate("Kernel/LoadingPanel", () => System<LoadingPanel>("LoadingPanel", typeof(LoadingPanelLook)));
+        Engine.Resources.RegisterTemplate("Kernel/DebugSystem", () => System<DebugSystem>("DebugSystem", typeof(DebugPanelLook)));
         Engine.Resources.RegisterTemplate(LaunchTool.MainMixerResource, MainMixer.BuildTemplate);
     }
 
     /// <summary>The scene "Kernel", opened beside the first scene: the kernel's objects come from templates, so it holds nothing of its own.</summary>
     public static void BuildScene(Scene scene) { }
 
-    private static GameObject System<T>(string name) where T : SystemBase, new()
+    private static GameObject System<T>(string name, Type? look = null) where T : SystemBase, new()
     {
         var go = new GameObject(name);
         go.AddComponent<T>();
+        if (look is not null) go.AddComponent(look);
         return go;
     }
 
-    /// <summary>A sky-blue sheet over everything, with the game's name and a rounded progress bar that a mask uncovers from the left.</summary>
-    private static GameObject BuildLoadingPanel()
+    /// <summary>
+    /// Builds the overlay on the kernel object when it is made. The UI's sizes, colours and sprites do not yet
+    /// survive the copy from a template, so the look is made on the copy itself.
+    /// </summary>
+    private sealed class LoadingPanelLook : Behaviour
     {
-        var root = new GameObject("LoadingPanel");
-        var panel = root.AddComponent<LoadingPanel>();
+        protected override void Awake()
+        {
+            if (GetComponent<LoadingPanel>() is { CanvasGroup: null } panel) BuildLoadingPanel(panel);
+        }
+    }
+
+    private sealed class DebugPanelLook : Behaviour
+    {
+        protected override void Awake()
+        {
+            if (GetComponent<DebugSystem>() is { MainPanel: null } debug) BuildDebugPanel(debug);
+        }
+    }
+
+    /// <summary>A sky-blue sheet over everything, with the game's name and a rounded progress bar that a mask uncovers from the left.</summary>
+    private static void BuildLoadingPanel(LoadingPanel panel)
+    {
+        Transform root = panel.Transform;
         Canvas canvas = UiFactory.Canvas("Canvas", sortingOrder: 1000);
-        canvas.Transform.SetParent(root.Transform, false);
+        canvas.Transform.SetParent(root, false);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -60,21 +80,17 @@ internal static class KernelContent
         panel.LoadingMask = mask;
         panel.LoadingFill = fill;
         canvas.GameObject.SetActive(false);
-        return root;
     }
 
-    private static GameObject BuildDebugSystem()
+    private static void BuildDebugPanel(DebugSystem debug)
     {
-        var root = new GameObject("DebugSystem");
-        var debug = root.AddComponent<DebugSystem>();
         Canvas canvas = UiFactory.Canvas("MainPanel", sortingOrder: 900);
-        canvas.Transform.SetParent(root.Transform, false);
+        canvas.Transform.SetParent(debug.Transform, false);
         Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(520f, 300f));
         UiFactory.Label("Caption", panel.Transform, "Developer", new Vector2(480f, 60f), new Vector2(0f, 110f));
         UiFactory.Rect("OverviewButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
         UiFactory.Rect("VolcanoButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
         debug.MainPanel = canvas.GameObject;
         canvas.GameObject.SetActive(false);
-        return root;
     }
 }
