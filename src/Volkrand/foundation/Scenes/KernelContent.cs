@@ -54,7 +54,7 @@ internal static class KernelContent
     private static void BuildLoadingPanel(LoadingPanel panel)
     {
         Transform root = panel.Transform;
-        Canvas canvas = UiFactory.Canvas("Canvas", sortingOrder: 1000);
+        Canvas canvas = UiFactory.Canvas("LoadingCanvas", sortingOrder: 1000);
         canvas.Transform.SetParent(root, false);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

@@ -36,7 +36,6 @@ internal static class EarlyScenes
         checker.canvas = canvas.GameObject;
         checker.button = ask.GameObject;
         ask.OnClick.AddListener(checker.Click);
-        canvas.GameObject.SetActive(false);
     }
 
     public static void BuildShaderWarmup(Scene scene)
