@@ -6,7 +6,8 @@ namespace Volkrand.Engine;
 
 /// <summary>
 /// Copies object trees for Instantiate. Each component is made fresh (its constructor and field
-/// initialisers run), then its public and [SerializeField] fields are copied; references to objects
+/// initialisers run), then its settings are copied: public fields, [SerializeField] fields and public
+/// auto-properties with public setters; references to objects
 /// inside the copied tree point to their copies, other references stay shared. The copy wakes after
 /// every field is in place.
 /// </summary>
@@ -112,6 +113,16 @@ internal static class ObjectCloner
         return value;
     }
 
+    /// <summary>A public auto-property with a public setter is a setting, as a public field is: its backing field is copied.</summary>
+    private static bool IsSettingProperty(Type declaring, FieldInfo field)
+    {
+        const string suffix = ">k__BackingField";
+        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        string name = field.Name[1..^suffix.Length];
+        PropertyInfo? p = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p?.SetMethod is { IsPublic: true };
+    }
+
     private static FieldInfo[] SerializedFields(Type type)
     {
         lock (FieldCache)
@@ -123,7 +134,7 @@ internal static class ObjectCloner
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                    if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false)) continue;
+                    if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false) && !IsSettingProperty(t, f)) continue;
                     list.Add(f);
                 }
             }

@@ -12,7 +12,7 @@ public enum FillOrigin { Left = 0, Bottom = 0, Right = 1, Top = 1, RadialTop = 2
 /// <summary>A coloured rectangle or a sprite, optionally filled part-way.</summary>
 public class Image : Graphic, ILayoutElement
 {
-    private float _fillAmount = 1f;
+    [SerializeField] private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -121,7 +121,7 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 /// <summary>Text in a font chain at a size and colour, aligned in its rect, with &lt;color&gt; tags when rich.</summary>
 public class Text : Graphic, ILayoutElement
 {
-    private string _text = "";
+    [SerializeField] private string _text = "";
 
     public Text() => Color = Color.Hex("#2B2D42");
 

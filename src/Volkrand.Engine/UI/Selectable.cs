@@ -28,7 +28,8 @@ public sealed record SpriteState
 /// <summary>The base of controls: interactable, its state from the pointer, shown by tint or sprite swap on a target graphic.</summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private bool _interactable = true, _pressed, _inside;
+    [SerializeField] private bool _interactable = true;
+    private bool _pressed, _inside;
     private SelectionState _shown = SelectionState.Normal;
     private Sprite? _normalSprite;
     private bool _swapped;
@@ -166,8 +167,8 @@ public class Button : Selectable, IPointerClickHandler
 /// <summary>An on/off control; in a group, turning one on turns the others off.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
-    private ToggleGroup? _group;
+    [SerializeField] private bool _isOn;
+    [SerializeField] private ToggleGroup? _group;
 
     /// <summary>The checkmark, shown while on.</summary>
     public Graphic? Graphic { get; set; }

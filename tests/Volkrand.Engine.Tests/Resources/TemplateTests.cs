@@ -105,3 +105,46 @@ public class TemplateTests : HostTest
         Assert.Equal(["A", "B"], Engine.Resources.LoadAll("Kernel").Select(o => o.Name));
     }
 }
+
+public class TemplateSettingsTests : HostTest
+{
+    [Fact]
+    public void Copies_of_a_template_keep_the_settings_of_UI_rendering_and_physics_components()
+    {
+        Engine.Resources.RegisterTemplate("Kernel/Panel", () =>
+        {
+            var root = new GameObject("Panel", typeof(RectTransform));
+            var rt = root.GetComponent<RectTransform>()!;
+            rt.AnchorMin = new Vector2(0.1f, 0.2f);
+            rt.AnchorMax = new Vector2(0.9f, 0.8f);
+            rt.SizeDelta = new Vector2(-20f, -10f);
+            rt.AnchoredPosition = new Vector2(5f, 6f);
+            Image image = root.AddComponent<Image>();
+            image.Color = new Color(0.2f, 0.3f, 0.4f, 0.5f);
+            image.FillAmount = 0.25f;
+            image.RaycastTarget = false;
+            root.AddComponent<CanvasGroup>().Alpha = 0.3f;
+            var label = new GameObject("Label", typeof(RectTransform));
+            label.Transform.SetParent(root.Transform, false);
+            label.AddComponent<Text>().Value = "Hello";
+            root.AddComponent<MeshRenderer>().CastShadows = false;
+            root.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 4f);
+            return root;
+        });
+        GameObject copy = EngineObject.Instantiate(Engine.Resources.Load<GameObject>("Kernel/Panel")!);
+
+        var crt = copy.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(0.1f, 0.2f), crt.AnchorMin);
+        Assert.Equal(new Vector2(0.9f, 0.8f), crt.AnchorMax);
+        Assert.Equal(new Vector2(-20f, -10f), crt.SizeDelta);
+        Assert.Equal(new Vector2(5f, 6f), crt.AnchoredPosition);
+        Image ci = copy.GetComponent<Image>()!;
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 0.5f), ci.Color);
+        Assert.Equal(0.25f, ci.FillAmount);
+        Assert.False(ci.RaycastTarget);
+        Assert.Equal(0.3f, copy.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal("Hello", copy.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.False(copy.GetComponent<MeshRenderer>()!.CastShadows);
+        Assert.Equal(new Vector3(2f, 3f, 4f), copy.GetComponent<BoxCollider>()!.Size);
+    }
+}
