@@ -18,5 +18,6 @@ public static class GameBuild
     public static void Prepare()
     {
         Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
+        AudioTemplates.Register();
     }
 }
