@@ -7,7 +7,7 @@ return DesktopProgram.Run(args);
 internal static class DesktopProgram
 {
     private const string Usage =
-        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench SCENE --frames N]";
+        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench SCENE|physics --frames N]";
 
     public static int Run(string[] args)
     {
@@ -36,6 +36,7 @@ internal static class DesktopProgram
         if (bench is not null && frames == 0) frames = 600;
         AppData.SetFolder(dataDir);
 
+        if (bench == PhysicsBenchName) return BenchPhysics(frames);
         var timings = bench is not null ? new FrameTimings() : null;
         if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
@@ -46,6 +47,18 @@ internal static class DesktopProgram
         SceneManager.LoadScene(first);
         host.Run();
         if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{timings.Report()}");
+        return 0;
+    }
+
+    /// <summary>"--bench physics": the physics step alone, 200 rocks and three cars.</summary>
+    private const string PhysicsBenchName = "physics";
+
+    private static int BenchPhysics(int steps)
+    {
+        double[] times = PhysicsBench.Run(steps);
+        (double p50, double p95, double p99, double max) = PhysicsBench.Percentiles(times);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench physics: {times.Length} fixed steps, 200 rocks, 3 cars\nstep    p50 {p50:F2} ms  p95 {p95:F2} ms  p99 {p99:F2} ms  max {max:F2} ms"));
         return 0;
     }
 

@@ -1,14 +1,16 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Volkrand.Engine;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is one loaded sound; each voice is an alias of it, so
-/// copies overlap with their own volume, pitch and pan. Loops restart when their pass ends.
+/// Sound through raylib's audio device. Each clip is one loaded sound; a one-shot voice is an alias of it, so
+/// copies overlap with their own volume, pitch and pan. A looping voice is a music stream over the clip's
+/// wave file, which raylib repeats without a gap.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    private readonly List<Sound> _clips = new();
+    private readonly List<DeviceClip> _clips = new();
     private readonly Dictionary<int, DeviceVoice> _voices = new();
     private int _nextVoice = 1;
     private bool _open;
@@ -18,14 +20,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public string Name => "raylib audio device";
     public bool HasDevice => _open;
 
-    /// <summary>Opens the default device; null (and the device closed again) when none answers.</summary>
+    /// <summary>Opens the default device; null when none answers.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         try
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Raylib.CloseAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -36,57 +37,94 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public int Load(string name, PcmBuffer pcm)
     {
-        Wave wave = Raylib.LoadWaveFromMemory(".wav", pcm.ToWav());
+        byte[] bytes = pcm.ToWav();
+        Wave wave = Raylib.LoadWaveFromMemory(".wav", bytes);
         Sound sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        _clips.Add(sound);
+        // A music stream reads its file while it plays, so the file stays in memory the stream can rely on.
+        byte* file = null;
+        if (pcm.Loop)
+        {
+            file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(file, bytes.Length));
+        }
+        _clips.Add(new DeviceClip(sound, file, bytes.Length));
         return _clips.Count;
     }
 
     public int Play(int clip, float volume, float pitch, float pan, bool loop)
     {
         if (!_open || clip < 1 || clip > _clips.Count) return 0;
-        Sound alias = Raylib.LoadSoundAlias(_clips[clip - 1]);
-        var v = new DeviceVoice(alias, loop);
-        Apply(alias, volume, pitch, pan);
-        Raylib.PlaySound(alias);
+        DeviceClip c = _clips[clip - 1];
+        DeviceVoice v;
+        if (loop && c.File is not null)
+        {
+            Music music;
+            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, c.File, c.FileLength);
+            music.Looping = true;
+            v = new DeviceVoice(default, music, true);
+        }
+        else v = new DeviceVoice(Raylib.LoadSoundAlias(c.Sound), null, loop);
+        Apply(v, volume, pitch, pan);
+        if (v.Music is { } m) Raylib.PlayMusicStream(m);
+        else Raylib.PlaySound(v.Sound);
         int id = _nextVoice++;
         _voices[id] = v;
         return id;
     }
 
     // raylib's pan runs from 1 (left) to 0 (right) with 0.5 in the middle; the device test checks the side.
-    private static void Apply(Sound s, float volume, float pitch, float pan)
+    private static void Apply(DeviceVoice v, float volume, float pitch, float pan)
     {
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(s, Math.Clamp(pitch, 0.05f, 8f));
-        Raylib.SetSoundPan(s, 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f);
+        float vol = Math.Clamp(volume, 0f, 1f), pit = Math.Clamp(pitch, 0.05f, 8f), p = 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f;
+        if (v.Music is { } m)
+        {
+            Raylib.SetMusicVolume(m, vol);
+            Raylib.SetMusicPitch(m, pit);
+            Raylib.SetMusicPan(m, p);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, vol);
+            Raylib.SetSoundPitch(v.Sound, pit);
+            Raylib.SetSoundPan(v.Sound, p);
+        }
     }
 
     public void Set(int voice, float volume, float pitch, float pan)
     {
-        if (_voices.TryGetValue(voice, out DeviceVoice? v)) Apply(v.Sound, volume, pitch, pan);
+        if (_voices.TryGetValue(voice, out DeviceVoice? v)) Apply(v, volume, pitch, pan);
     }
 
     public void Pause(int voice)
     {
         if (!_voices.TryGetValue(voice, out DeviceVoice? v) || v.Paused) return;
         v.Paused = true;
-        Raylib.PauseSound(v.Sound);
+        if (v.Music is { } m) Raylib.PauseMusicStream(m);
+        else Raylib.PauseSound(v.Sound);
     }
 
     public void Resume(int voice)
     {
         if (!_voices.TryGetValue(voice, out DeviceVoice? v) || !v.Paused) return;
         v.Paused = false;
-        Raylib.ResumeSound(v.Sound);
+        if (v.Music is { } m) Raylib.ResumeMusicStream(m);
+        else Raylib.ResumeSound(v.Sound);
     }
 
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out DeviceVoice? v)) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        if (v.Music is { } m)
+        {
+            Raylib.StopMusicStream(m);
+            Raylib.UnloadMusicStream(m);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
     }
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
@@ -95,7 +133,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         foreach ((int id, DeviceVoice v) in _voices.ToArray())
         {
+            if (v.Music is { } m)
+            {
+                Raylib.UpdateMusicStream(m);
+                continue;
+            }
             if (v.Paused || Raylib.IsSoundPlaying(v.Sound)) continue;
+            // A looping clip without a stream (none is made for a one-shot clip) starts its next pass.
             if (v.Loop) Raylib.PlaySound(v.Sound);
             else Stop(id);
         }
@@ -105,15 +149,27 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (!_open) return;
         foreach (int id in _voices.Keys.ToArray()) Stop(id);
-        foreach (Sound s in _clips) Raylib.UnloadSound(s);
+        foreach (DeviceClip c in _clips)
+        {
+            Raylib.UnloadSound(c.Sound);
+            if (c.File is not null) NativeMemory.Free(c.File);
+        }
         _clips.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
     }
 
-    private sealed class DeviceVoice(Sound sound, bool loop)
+    private sealed class DeviceClip(Sound sound, byte* file, int fileLength)
     {
         public Sound Sound { get; } = sound;
+        public byte* File { get; } = file;
+        public int FileLength { get; } = fileLength;
+    }
+
+    private sealed class DeviceVoice(Sound sound, Music? music, bool loop)
+    {
+        public Sound Sound { get; } = sound;
+        public Music? Music { get; } = music;
         public bool Loop { get; } = loop;
         public bool Paused { get; set; }
     }

@@ -46,8 +46,8 @@ public sealed partial class World : IDisposable
         GetSystem<ReactiveSystem>().Install();
         GetSystem<PointerSystem>();
         GetSystem<GestureSystem>();
-        GetSystem<MainThreadMessageSystem>();
         GetSystem<PhysicsSystem>();
+        GetSystem<MainThreadMessageSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>

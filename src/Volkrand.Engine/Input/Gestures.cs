@@ -8,8 +8,8 @@ namespace Volkrand.Engine;
 /// <see cref="Drag"/>, <see cref="Pinch"/>, <see cref="Twist"/>, <see cref="TouchUp"/>, <see cref="DragEnd"/>,
 /// <see cref="Swipe"/>, <see cref="Tap"/>. Within one kind, fingers come in the order the input lists them.
 /// A touch that begins over UI raises nothing here unless <see cref="ReachThroughUi"/> is set.
-/// Objects are picked through <see cref="Picker"/> (a camera ray against the physics, wired by the host) on
-/// <see cref="PickMask"/>.
+/// Objects are picked through <see cref="Picker"/> on <see cref="PickMask"/>: by default a ray from the main
+/// camera through the finger against the colliders.
 /// </summary>
 public static class Gestures
 {
@@ -37,7 +37,17 @@ public static class Gestures
     public static int MouseDownMask { get; set; } = ~(1 << Layers.IgnoreRaycast);
 
     /// <summary>Finds the object under a screen point; without one nothing is ever picked.</summary>
-    public static PickHandler? Picker { get; set; }
+    public static PickHandler? Picker { get; set; } = CameraRayPick;
+
+    /// <summary>The collider's object first hit by the main camera's ray through the point, triggers included.</summary>
+    public static GameObject? CameraRayPick(Vector2 screenPosition, int layerMask)
+    {
+        if (Camera.Main is not { } camera) return null;
+        Ray ray = camera.ScreenPointToRay(screenPosition);
+        return Physics.Raycast(ray, out RaycastHit hit, camera.FarClipPlane, layerMask, QueryTriggerInteraction.Collide)
+            ? hit.Collider.GameObject
+            : null;
+    }
 
     /// <summary>Keeps the current pick mask to be restored later; saves nest.</summary>
     public static void SavePickMask() => SavedMasks.Push(PickMask);
@@ -131,7 +141,7 @@ public static class Gestures
         TapMaxDistance = 16f;
         PickMask = DefaultMask;
         MouseDownMask = ~(1 << Layers.IgnoreRaycast);
-        Picker = null;
+        Picker = CameraRayPick;
         SavedMasks.Clear();
         TouchStart = TouchDown = TouchUp = Tap = DragStart = Drag = DragEnd = Swipe = Pinch = Twist = null;
     }

@@ -13,7 +13,7 @@ public enum SystemLanguage
     Thai, Turkish, Ukrainian, Vietnamese,
 }
 
-/// <summary>The device locale, read from the environment: "en_GB.UTF-8" is en_GB; "C", "POSIX" or nothing is no locale.</summary>
+/// <summary>The device locale as language and country, from <see cref="SystemInfo.Locale"/> (the environment's, unless a host set one).</summary>
 public static class Locale
 {
     private static readonly Dictionary<string, SystemLanguage> Languages = new(StringComparer.OrdinalIgnoreCase)
@@ -43,7 +43,7 @@ public static class Locale
     }
 
     /// <summary>The device's default locale, or null when the environment names none.</summary>
-    public static LocaleInfo? Default => Parse(EngineEnvironment.Locale);
+    public static LocaleInfo? Default => Parse(SystemInfo.Locale);
 
     /// <summary>The default locale's text ("en_GB"), or null.</summary>
     public static string? Current => Default?.ToString();

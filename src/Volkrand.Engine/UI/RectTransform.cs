@@ -140,8 +140,10 @@ public sealed class RectTransform : Component
             Vector2 anchorPoint = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
             local += pr.Min + pr.Size * anchorPoint;
         }
+        // A camera canvas's root is placed in front of its camera by the canvas itself.
+        bool placedByCanvas = ParentRect is null && GetComponent<Canvas>() is { EventCamera: not null };
         Vector3 lp = Transform.LocalPosition;
-        if (lp.X != local.X || lp.Y != local.Y) Transform.LocalPosition = new Vector3(local.X, local.Y, lp.Z);
+        if (!placedByCanvas && (lp.X != local.X || lp.Y != local.Y)) Transform.LocalPosition = new Vector3(local.X, local.Y, lp.Z);
         foreach (Transform child in Transform.Children)
             child.GameObject.GetComponent<RectTransform>()?.Apply();
     }

@@ -59,6 +59,27 @@ public class DeviceAudioTests : AudioTest
         Assert.True(rightSum > left * 3, $"right channel {rightSum:F0} is not clearly louder than left {left:F0}");
     }
 
+    /// <summary>A looping event repeats without a gap: the capture holds no silent stretch while it sounds.</summary>
+    [NullSinkFact]
+    public async Task A_looping_event_repeats_without_a_gap()
+    {
+        Audio.UseBackend(AudioBackends.Open());
+        AudioManager m = MakeManager(new AudioBank().Add("test/hum", SoundRecipes.Tone(441f, 0.1f, loop: true)));
+        short[] samples = await Capture(1, () => m.Post("test/hum", AudioAction.PlaySound));
+        short peak = samples.Max(x => (short)Math.Abs((int)x));
+        Assert.True(peak > 3000, $"the capture is silent (peak {peak})");
+        int first = Array.FindIndex(samples, x => Math.Abs((int)x) > peak / 2);
+        int last = Array.FindLastIndex(samples, x => Math.Abs((int)x) > peak / 2);
+        Assert.True((last - first) / 22050f > 0.8f, "the loop did not keep sounding");
+        int quiet = 0, longestQuiet = 0;
+        for (int i = first; i <= last; i++)
+        {
+            quiet = Math.Abs((int)samples[i]) < peak / 10 ? quiet + 1 : 0;
+            longestQuiet = Math.Max(longestQuiet, quiet);
+        }
+        Assert.True(longestQuiet < 22050 / 500, $"a gap of {longestQuiet * 1000f / 22050f:F1} ms in the loop");
+    }
+
     private async Task<short[]> Capture(int channels, Action post)
     {
         string wav = Path.Combine(DataDir, $"capture{channels}.wav");
@@ -69,7 +90,7 @@ public class DeviceAudioTests : AudioTest
         {
             await Task.Delay(1000);
             post();
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 100; i++)
             {
                 Host.Step();
                 await Task.Delay(20);

@@ -32,4 +32,22 @@ public class LocaleTests
     [InlineData("C", SystemLanguage.Unknown)]
     public void The_system_language_follows_the_locale(string text, SystemLanguage language) =>
         Assert.Equal(language, Locale.LanguageOf(Locale.Parse(text)));
+
+    [Fact]
+    public void The_default_locale_is_the_one_the_host_reports()
+    {
+        try
+        {
+            SystemInfo.Locale = "de_AT.UTF-8";
+            Assert.Equal("de_AT", Locale.Current);
+            Assert.Equal(SystemLanguage.German, Locale.SystemLanguage);
+            SystemInfo.Locale = "POSIX";
+            Assert.Null(Locale.Current);
+            Assert.Equal(SystemLanguage.Unknown, Locale.SystemLanguage);
+        }
+        finally
+        {
+            SystemInfo.Locale = EngineEnvironment.Locale;
+        }
+    }
 }

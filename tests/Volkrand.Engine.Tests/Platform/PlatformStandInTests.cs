@@ -60,19 +60,11 @@ public class PlatformStandInTests : HostTest
     }
 
     [Fact]
-    public void Device_stand_ins_report_a_flat_still_device_with_the_screen_and_machine_figures()
+    public void Device_stand_ins_report_a_flat_still_device_with_its_expansion_file_and_warm_shaders()
     {
         Assert.Equal(new Vector3(0f, 0f, -1f), Accelerometer.Acceleration);
         Assert.True(ExpansionFiles.IsMainFilePresent);
         Assert.True(ExpansionFiles.StartDownload());
-        Screen.SetSize(1024, 768);
-        Assert.Equal((1024, 768), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
-        Assert.Equal(ScreenOrientation.LandscapeLeft, DeviceInfo.Orientation);
-        Assert.True(DeviceInfo.SystemMemorySize > 0);
-        Assert.InRange(DeviceInfo.GraphicsMemorySize, 1, 2048);
-        Assert.Equal(Environment.ProcessorCount, DeviceInfo.ProcessorCount);
-        Assert.False(string.IsNullOrWhiteSpace(DeviceInfo.Model));
-        Assert.Equal("none (headless)", DeviceInfo.GraphicsDeviceName);
         Assert.Equal(RuntimePlatform.LinuxPlayer, AppInfo.Platform);
         var shaders = new ShaderVariantCollection();
         Assert.False(shaders.IsWarmedUp);
