@@ -11,7 +11,7 @@ public abstract class AudioLayerTest : HostTest
 
     /// <summary>
     /// Makes the manager as the start-up chain does, and the mixer holder when asked. Unless <paramref name="realSounds"/>,
-    /// the bank keeps every event as the game defines it but stands in a plain tone of the same length and looping for
+    /// the bank keeps every event as the game defines it but stands in a short plain tone, looping or not as it does, for
     /// each sound, so a test does not spend its time synthesizing music.
     /// </summary>
     protected void StartAudio(bool mixer = true, bool realSounds = false)
@@ -36,7 +36,7 @@ public abstract class AudioLayerTest : HostTest
         foreach (MixerPreset p in real.Presets) bank.AddPreset(p);
         foreach (AudioEventDefinition e in real.Events)
         {
-            SoundRecipe[] steps = e.Steps.Select(s => SoundRecipes.Tone(440f, s.Loop ? 0.05f : s.Length, loop: s.Loop)).ToArray();
+            SoundRecipe[] steps = e.Steps.Select(s => SoundRecipes.Tone(440f, 0.02f, loop: s.Loop)).ToArray();
             bank.Add(new AudioEventDefinition(e.Name, steps)
             {
                 Bus = e.Bus, Volume = e.Volume, Pitch = e.Pitch, FadeInSeconds = e.FadeInSeconds, FadeOutSeconds = e.FadeOutSeconds,
