@@ -28,6 +28,7 @@ public static class GameBuild
     public static void Prepare()
     {
         Engine.Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
+        AudioTemplates.Register();
         ProgressContent.Register();
         WorkChainContent.Register();
         KernelContent.Register();

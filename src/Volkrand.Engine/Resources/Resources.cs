@@ -27,7 +27,14 @@ public static class Resources
     private static readonly Dictionary<string, EngineObject> Loaded = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
 
-    static Resources() => StaticResets.Register(ClearLoaded);
+    // Registrations belong to a run: every new world starts with none, and the game registers its own again.
+    static Resources() => StaticResets.Register(() =>
+    {
+        ClearLoaded();
+        TemplateBuilders.Clear();
+        AssetBuilders.Clear();
+        Texts.Clear();
+    });
 
     /// <summary>Registers the builder of a template; it makes a fresh object tree named after the last path part.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> builder)

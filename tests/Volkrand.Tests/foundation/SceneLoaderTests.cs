@@ -73,7 +73,7 @@ public class SceneLoaderTests : BootTest
     [Fact]
     public void ExistingAudioManagerIsKept()
     {
-        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerResource, () =>
+        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
         {
             var go = new GameObject("_AudioManager");
             go.AddComponent<AudioManager>();
