@@ -1,0 +1,225 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Volkrand.Engine;
+
+/// <summary>
+/// Draws every enabled camera in depth order with the lit shader: opaque surfaces with blending off, then
+/// transparent ones blended back to front. Once a frame, after drawing (or in its place when headless), it
+/// works out which renderers some camera sees and tells the ones that changed.
+/// </summary>
+public sealed class RenderSystem : WorldSystem
+{
+    private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
+
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<DrawItem> _opaque = new(), _transparent = new();
+    private readonly List<DrawItem> _scratch = new();
+    private LitShader? _shader;
+    private ShadowMap? _shadowMap;
+
+    /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
+    public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
+
+    public override int Order => 0;
+
+    internal IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Triangles and draw calls of the last frame drawn, for the benchmark and tests.</summary>
+    public int LastTriangles { get; private set; }
+    public int LastDrawCalls { get; private set; }
+
+    internal void Add(Renderer r)
+    {
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        _renderers.Remove(r);
+        if (r.IsVisible) r.NotifyVisibility(false);
+    }
+
+    internal void Add(Camera c)
+    {
+        if (_cameras.Contains(c)) return;
+        _cameras.Add(c);
+        c.HasLastPosition = false;
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal IReadOnlyList<Camera> SortedCameras() =>
+        _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+
+    /// <summary>The light that acts as the sun: the first enabled directional light.</summary>
+    public Light? Sun => _lights.FirstOrDefault(l => l.IsActiveAndEnabled && l.Type == LightType.Directional);
+
+    /// <summary>Direction the sunlight travels, in world space.</summary>
+    public Vector3 SunDirection => Sun is { } s ? s.Transform.Forward : Vector3.Transform(Vec.Forward, Quat.Euler(DefaultSunEuler));
+
+    /// <summary>Whether <paramref name="camera"/> would draw <paramref name="r"/>: layer in its mask and bounds inside its view.</summary>
+    public static bool Sees(Camera camera, ReadOnlySpan<GeoPlane> planes, Renderer r) =>
+        Layers.InMask(r.GameObject.Layer, camera.CullingMask) && GeometryUtility.TestPlanesAABB(planes, r.Bounds);
+
+    public override void EndOfFrame()
+    {
+        IReadOnlyList<Camera> cameras = SortedCameras();
+        var planes = cameras.Select(GeometryUtility.CalculateFrustumPlanes).ToArray();
+        foreach (Renderer r in _renderers.ToArray())
+        {
+            if (r.Destroyed || !r.IsActiveAndEnabled) continue;
+            bool visible = false;
+            for (int i = 0; i < cameras.Count && !visible; i++) visible = Sees(cameras[i], planes[i], r);
+            if (visible != r.IsVisible) r.NotifyVisibility(visible);
+        }
+        float dt = Time.DeltaTime;
+        foreach (Camera c in cameras)
+        {
+            Vector3 p = c.Transform.Position;
+            c.Velocity = c.HasLastPosition && dt > 0f ? (p - c.LastPosition) / dt : Vector3.Zero;
+            c.LastPosition = p;
+            c.HasLastPosition = true;
+        }
+    }
+
+    public override void Render()
+    {
+        if (!WindowHost.WindowOpen) return;
+        _shader ??= new LitShader();
+        LastTriangles = 0;
+        LastDrawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
+        UpdateShadowMap();
+        foreach (Camera camera in SortedCameras()) DrawCamera(camera, _shader);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void UpdateShadowMap()
+    {
+        bool wanted = Sun is { Shadows: not LightShadows.None } && QualitySettings.ShadowDistance > 0f && QualitySettings.Level > 0 && Camera.Main is not null;
+        if (!wanted)
+        {
+            _shader!.SetShadowMap(null);
+            return;
+        }
+        _shadowMap ??= new ShadowMap();
+        if (_shadowMap.Valid) _shadowMap.Update(Camera.Main!, SunDirection, _renderers, _scratch);
+        _shader!.SetShadowMap(_shadowMap);
+    }
+
+    private void DrawCamera(Camera camera, LitShader shader)
+    {
+        var (x, y, w, h) = camera.PixelRect;
+        int px = (int)MathF.Round(x), py = (int)MathF.Round(y), pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
+        Rlgl.Viewport(px, py, pw, ph);
+        Clear(camera, px, py, pw, ph);
+
+        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibSpace.Matrix(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        Vector3 eye = camera.Transform.Position;
+        Light? sun = Sun;
+        Color sunColor = sun is null ? Color.Hex("#FFF1DC") * 0.85f : sun.Color * sun.Intensity;
+        float fog = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        shader.SetScene(RaylibSpace.Point(-SunDirection), sunColor, RenderSettings.AmbientSkyColor, RenderSettings.AmbientGroundColor,
+            RaylibSpace.Point(eye), RenderSettings.FogColor, fog);
+
+        Collect(camera, eye);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        foreach (DrawItem item in _opaque) Draw(item, shader);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (DrawItem item in _transparent) Draw(item, shader);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            Color c = camera.BackgroundColor;
+            Rlgl.ClearColor(RaylibSpace.Color(c).R, RaylibSpace.Color(c).G, RaylibSpace.Color(c).B, RaylibSpace.Color(c).A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else Gl.Clear(Gl.DepthBufferBit);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Collect(Camera camera, Vector3 eye)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        GeoPlane[] planes = GeometryUtility.CalculateFrustumPlanes(camera);
+        foreach (Renderer r in _renderers)
+        {
+            if (r.Destroyed || !r.IsActiveAndEnabled || !Sees(camera, planes, r)) continue;
+            _scratch.Clear();
+            r.CollectDraws(_scratch);
+            foreach (DrawItem item in _scratch) (item.Material.Transparent ? _transparent : _opaque).Add(item);
+        }
+        _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        _transparent.Sort((a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (q != 0) return q;
+            float da = Vector3.DistanceSquared(eye, a.Renderer.Bounds.Center), db = Vector3.DistanceSquared(eye, b.Renderer.Bounds.Center);
+            return db.CompareTo(da);
+        });
+    }
+
+    private void Draw(DrawItem item, LitShader shader)
+    {
+        if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows);
+        bool mirrored = item.Matrix.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
+        foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
+        {
+            Raylib.DrawMesh(part, shader.Material, m);
+            LastTriangles += part.TriangleCount;
+            LastDrawCalls++;
+        }
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    public override void Shutdown()
+    {
+        _shader?.Dispose();
+        _shader = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
+    }
+}
