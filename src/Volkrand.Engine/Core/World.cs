@@ -46,6 +46,7 @@ public sealed partial class World : IDisposable
         GetSystem<ReactiveSystem>().Install();
         GetSystem<PointerSystem>();
         GetSystem<GestureSystem>();
+        GetSystem<MainThreadMessageSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>
@@ -67,6 +68,11 @@ public sealed partial class World : IDisposable
     public InvokeScheduler Invokes { get; }
     public Scene ActiveScene { get; private set; }
     public bool InFrame { get; private set; }
+
+    /// <summary>Holds the game while a full-screen video plays: such frames pass in real time only.</summary>
+    public FrameHold Hold { get; } = new();
+
+    private bool _heldFrame;
     public bool IsQuitting => _quitting;
 
     /// <summary>Loaded scenes, the persistent one last when it holds objects.</summary>
@@ -250,6 +256,12 @@ public sealed partial class World : IDisposable
     public void Simulate(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        _heldFrame = Hold.IsHeld;
+        if (_heldFrame)
+        {
+            SimulateHeld(realDelta);
+            return;
+        }
         InFrame = true;
         Time.FrameCount++;
         float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
@@ -293,6 +305,17 @@ public sealed partial class World : IDisposable
         foreach (WorldSystem s in _systemArray) s.LateTween();
     }
 
+    private void SimulateHeld(float realDelta)
+    {
+        InFrame = true;
+        float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTime += unscaled;
+        Time.DeltaTime = 0f;
+        Pointers.Poll();
+        Hold.Tick(unscaled);
+    }
+
     /// <summary>Fraction of a fixed step left over after this frame's steps: renderers interpolate bodies with it.</summary>
     public float FixedStepFraction => Mathf.Clamp01(_fixedAccumulator / Time.FixedDeltaTime);
 
@@ -306,6 +329,7 @@ public sealed partial class World : IDisposable
     /// <summary>The immediate-mode GUI pass: OnGUI of active behaviours.</summary>
     public void RunGui()
     {
+        if (_heldFrame) return;
         foreach (Behaviour b in _guiHandlers.Snapshot())
             if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.OnGUI(), "OnGUI");
     }
@@ -313,6 +337,11 @@ public sealed partial class World : IDisposable
     /// <summary>End-of-frame waits, destroys and scene loads.</summary>
     public void FinishFrame()
     {
+        if (_heldFrame)
+        {
+            InFrame = false;
+            return;
+        }
         Routines.TickEndOfFrame();
         foreach (WorldSystem s in _systemArray) s.EndOfFrame();
         RunDestroys();

@@ -86,6 +86,7 @@ public sealed class WindowHost : IDisposable
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Pointers.Source ??= new MouseInput();
+        World.GetSystem<AudioSystem>().OpenDevice();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>

@@ -20,7 +20,7 @@ public sealed class RaylibUiPainter : IUiPainter
     private static RaylibUiPainter? s_shared;
 
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
-    private readonly Dictionary<TextureSprite, Texture2D> _textures = new();
+    private readonly Dictionary<TextureSprite, Raylib_cs.Texture2D> _textures = new();
     private readonly Stack<Rect> _clips = new();
 
     public static RaylibUiPainter Shared => s_shared ??= new RaylibUiPainter();
@@ -70,7 +70,7 @@ public sealed class RaylibUiPainter : IUiPainter
 
     public void DrawTexture(TextureSprite sprite, Rect rect, Color color)
     {
-        if (!_textures.TryGetValue(sprite, out Texture2D tex))
+        if (!_textures.TryGetValue(sprite, out Raylib_cs.Texture2D tex))
         {
             tex = Raylib.LoadTexture(sprite.Path);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -127,7 +127,7 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         foreach (Atlas a in _atlases.Values)
             if (a.Font.Texture.Id != 0) Raylib.UnloadFont(a.Font);
-        foreach (Texture2D t in _textures.Values)
+        foreach (Raylib_cs.Texture2D t in _textures.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _atlases.Clear();
         _textures.Clear();

@@ -1,0 +1,135 @@
+using Raylib_cs;
+
+namespace Volkrand.Engine;
+
+/// <summary>A video the game may play: its length and the title its card shows.</summary>
+public sealed record VideoClipInfo(string Name, float Seconds, string Title);
+
+/// <summary>
+/// Full-screen videos. We ship no films: a video shows its title card on black for the clip's length.
+/// Playback holds the game (no game time passes) until it ends or a tap cancels it.
+/// </summary>
+public static class VideoPlayer
+{
+    private static readonly Dictionary<string, VideoClipInfo> Clips = new(StringComparer.OrdinalIgnoreCase);
+
+    static VideoPlayer() => StaticResets.Register(() =>
+    {
+        Clips.Clear();
+        Current = null;
+    });
+
+    /// <summary>The playback showing now, or null.</summary>
+    public static VideoPlayback? Current { get; private set; }
+
+    /// <summary>Registers a clip by file name; the extension does not matter ("intro.mov" and "intro.mp4" are one clip).</summary>
+    public static void RegisterClip(string fileName, float seconds, string? title = null)
+    {
+        string key = Key(fileName);
+        Clips[key] = new VideoClipInfo(key, float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f, title ?? key);
+    }
+
+    public static VideoClipInfo? FindClip(string fileName) => Clips.GetValueOrDefault(Key(fileName));
+
+    /// <summary>
+    /// Plays a clip full screen. Yield the result from a routine to go on when it is over. An unknown clip
+    /// is logged and ends at once, so the caller is never left waiting.
+    /// </summary>
+    public static VideoPlayback PlayFullScreen(string fileName, bool cancelOnTouch = true)
+    {
+        Current?.Cancel();
+        VideoClipInfo? clip = FindClip(fileName);
+        if (clip is null) Log.Warn($"Video '{fileName}' is not known; it is skipped");
+        World world = World.Current;
+        world.GetSystem<VideoCardSystem>();
+        var playback = new VideoPlayback(world, clip ?? new VideoClipInfo(Key(fileName), 0f, ""), cancelOnTouch);
+        if (playback.IsPlaying)
+        {
+            Current = playback;
+            world.Hold.Begin(playback);
+        }
+        return playback;
+    }
+
+    internal static void Ended(VideoPlayback p)
+    {
+        if (Current == p) Current = null;
+    }
+
+    private static string Key(string fileName)
+    {
+        string name = Path.GetFileName(fileName.Replace('\\', '/'));
+        int dot = name.LastIndexOf('.');
+        return dot > 0 ? name[..dot] : name;
+    }
+}
+
+/// <summary>One showing of a video. It is a wait: a routine that yields it resumes once it is over.</summary>
+public sealed class VideoPlayback : CustomYieldInstruction, IFrameHolder
+{
+    private readonly World _world;
+
+    internal VideoPlayback(World world, VideoClipInfo clip, bool cancelOnTouch)
+    {
+        _world = world;
+        Clip = clip;
+        CancelOnTouch = cancelOnTouch;
+        IsPlaying = clip.Seconds > 0f;
+    }
+
+    public VideoClipInfo Clip { get; }
+    public bool CancelOnTouch { get; }
+    public bool IsPlaying { get; private set; }
+    public bool WasCancelled { get; private set; }
+    public float Elapsed { get; private set; }
+
+    /// <summary>Always full screen on black, the picture fitted inside.</summary>
+    public bool FullScreen => true;
+
+    public override bool KeepWaiting => IsPlaying;
+
+    /// <summary>Raised once, when the video ends or is cancelled.</summary>
+    public event Action? Finished;
+
+    public void Cancel()
+    {
+        if (!IsPlaying) return;
+        WasCancelled = true;
+        End();
+    }
+
+    void IFrameHolder.HeldFrame(float realSeconds)
+    {
+        if (CancelOnTouch && Pointers.PrimaryPressedThisFrame)
+        {
+            Cancel();
+            return;
+        }
+        Elapsed += realSeconds;
+        if (Elapsed >= Clip.Seconds - 1e-4f) End();
+    }
+
+    private void End()
+    {
+        IsPlaying = false;
+        _world.Hold.End(this);
+        VideoPlayer.Ended(this);
+        Finished?.Invoke();
+    }
+}
+
+/// <summary>Draws the showing video's card over everything in a window.</summary>
+public sealed class VideoCardSystem : WorldSystem
+{
+    public override int Order => 100_000;
+
+    public override void Render()
+    {
+        if (VideoPlayer.Current is not { IsPlaying: true } p || !WindowHost.WindowOpen) return;
+        int w = Screen.Width, h = Screen.Height;
+        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.Black);
+        int size = Math.Max(16, h / 14);
+        int textWidth = Raylib.MeasureText(p.Clip.Title, size);
+        Raylib.DrawText(p.Clip.Title, (w - textWidth) / 2, (h - size) / 2, size, Raylib_cs.Color.White);
+    }
+}
