@@ -47,6 +47,7 @@ public sealed partial class World : IDisposable
         GetSystem<PointerSystem>();
         GetSystem<GestureSystem>();
         GetSystem<MainThreadMessageSystem>();
+        GetSystem<PhysicsSystem>();
     }
 
     /// <summary>Each world starts from clean statics, so one run (or test) cannot leak into the next.</summary>
