@@ -92,13 +92,16 @@ public abstract class DinoMgrBase : ComponentBase, ISceneManager
 
     public bool CheckEnterScene() => !m_OepnControl || DinoManager.Instance.GetDinoStatus(m_HeroName) == DinoStatus.Active;
 
+    /// <summary>Sets one broken-reaction trigger; characters with extra cues add them here.</summary>
+    protected virtual void PlayBrokenReaction(string trigger) => m_Animator?.SetTrigger(trigger);
+
     /// <summary>One random reaction a frame after the break, then one every <see cref="m_BrokenReactionTime"/> seconds.</summary>
     public IEnumerator RandomBrokenReaction()
     {
         yield return null;
         while (true)
         {
-            m_Animator?.SetTrigger(m_BrokenReaction[GameRandom.Range(0, m_BrokenReaction.Length)]);
+            PlayBrokenReaction(m_BrokenReaction[GameRandom.Range(0, m_BrokenReaction.Length)]);
             yield return new WaitForSeconds(m_BrokenReactionTime);
         }
     }
