@@ -4,8 +4,8 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>
-/// "LaunchLoading", where the start-up chain ends, and the two places it opens. Until the hub and the volcano
-/// level have their own scenes, "Overview" and "Volcano" are small stand-ins that show the player where they are.
+/// "LaunchLoading", where the start-up chain ends, and the volcano stand-in it opens once the hub is done: until the
+/// volcano level has its own scene, "Volcano" is a small stage that shows the player where they are.
 /// </summary>
 internal static class LaunchScenes
 {
@@ -36,22 +36,6 @@ internal static class LaunchScenes
         loading.m_SplashVideo = LaunchVideo;
         loading.m_PlaySplashVideoType = GameLoading.PlaySplashVideoType.LaunchCount;
         loading.m_LaunchCount = 5;
-    }
-
-    public static void BuildOverview(Scene scene)
-    {
-        Stage(new Vector3(0f, 7f, -13f), new Vector3(0f, 0.8f, 0f), SkyTop);
-        Shape("Sea", new MeshBuilder().AddPlane(600f, 600f).ToMesh("Sea"), Sea, new Vector3(0f, -0.35f, 0f));
-        Mesh island = new MeshBuilder()
-            .Tint(Sand).AddLathe([new(7.6f, -0.6f), new(7.4f, -0.1f), new(7.0f, 0.15f), new(6.6f, 0.25f), new(0f, 0.25f)], 48)
-            .Tint(Grass).At(new Vector3(0f, 0.25f, 0.6f)).AddLathe([new(5.6f, -0.05f), new(5.5f, 0.12f), new(5.2f, 0.2f), new(0f, 0.2f)], 48)
-            .ToMesh("Island");
-        Shape("Island", island, Color.White, Vector3.Zero);
-        Shape("Cliff", MeshBuilder.RoundedBox(new Vector3(2.4f, 3.2f, 2.2f), 0.5f), Cliff, new Vector3(4.2f, 1.8f, 2.8f), new Vector3(0f, -25f, 0f));
-        Shape("Brick Stack", MeshBuilder.RoundedBox(new Vector3(1.6f, 1.2f, 1.6f), 0.3f), Brick, new Vector3(-2.2f, 1.05f, 0.5f), new Vector3(0f, 20f, 0f));
-        Shape("Ore Pile", MeshBuilder.Sphere(0.8f, 32, 20), Ore, new Vector3(1.2f, 1.05f, -0.8f));
-        Shape("Rock", MeshBuilder.Sphere(0.6f, 24, 16), Rock, new Vector3(2.6f, 0.95f, 0.4f));
-        Label("Welcome to the island!");
     }
 
     public static void BuildVolcano(Scene scene)
