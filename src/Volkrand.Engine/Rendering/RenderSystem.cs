@@ -5,8 +5,9 @@ namespace Volkrand.Engine;
 
 /// <summary>
 /// Draws every enabled camera in depth order with the lit shader: opaque surfaces with blending off, outlines,
-/// then transparent ones blended back to front, then see-through outlines. Once a frame, after drawing (or in its place when headless), it
-/// works out which renderers some camera sees and tells the ones that changed.
+/// then transparent ones blended back to front, then see-through outlines. Once a frame, after drawing (or in its place
+/// when headless), it works out which renderers some camera sees, tells the ones that changed, and hands that to
+/// the animators above them (<see cref="Animator.IsVisible"/>, which their culling mode reads).
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
@@ -16,6 +17,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly OutlinePass _outlinePass = new();
+    private readonly AnimatorCulling _animatorCulling = new();
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private LitShader? _shader;
@@ -96,6 +98,7 @@ public sealed class RenderSystem : WorldSystem
             for (int i = 0; i < cameras.Count && !visible; i++) visible = Sees(cameras[i], planes[i], r);
             if (visible != r.IsVisible) r.NotifyVisibility(visible);
         }
+        _animatorCulling.Update(_renderers);
         float dt = Time.DeltaTime;
         foreach (Camera c in cameras)
         {
