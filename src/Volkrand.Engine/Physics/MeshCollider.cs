@@ -38,6 +38,14 @@ public sealed class MeshCollider : Collider
         GeometryChanged();
     }
 
+    /// <summary>Sets the mesh from a drawn mesh: its vertices, the triangles of every sub-mesh and its texture coordinates, copied as they are now.</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        int[] triangles = Enumerable.Range(0, mesh.SubMeshCount).SelectMany(mesh.GetTriangles).ToArray();
+        SetMesh(mesh.Vertices, triangles, mesh.Uv);
+    }
+
     internal bool UsesTriangles => !_convex && Proxy?.Rigidbody is null;
 
     internal override bool BakesPose => UsesTriangles;

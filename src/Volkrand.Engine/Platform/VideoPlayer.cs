@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Volkrand.Engine;
 
 /// <summary>A video the game may play: its length and the title its card shows.</summary>
@@ -115,21 +113,5 @@ public sealed class VideoPlayback : CustomYieldInstruction, IFrameHolder
         _world.Hold.End(this);
         VideoPlayer.Ended(this);
         Finished?.Invoke();
-    }
-}
-
-/// <summary>Draws the showing video's card over everything in a window.</summary>
-public sealed class VideoCardSystem : WorldSystem
-{
-    public override int Order => 100_000;
-
-    public override void Render()
-    {
-        if (VideoPlayer.Current is not { IsPlaying: true } p || !WindowHost.WindowOpen) return;
-        int w = Screen.Width, h = Screen.Height;
-        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.Black);
-        int size = Math.Max(16, h / 14);
-        int textWidth = Raylib.MeasureText(p.Clip.Title, size);
-        Raylib.DrawText(p.Clip.Title, (w - textWidth) / 2, (h - size) / 2, size, Raylib_cs.Color.White);
     }
 }

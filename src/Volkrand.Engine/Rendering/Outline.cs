@@ -5,7 +5,8 @@ public enum OutlineMode { Constant, Flashing }
 /// <summary>
 /// A glow around an object and its children, drawn as an inverted hull: the meshes again, pushed out along their
 /// normals, back faces only. Flashing swings between <see cref="Color"/> and <see cref="FlashColor"/>; see-through
-/// outlines (and their object) show through whatever stands in front; <see cref="FadeTo"/> eases the alpha.
+/// outlines (and their object) show through whatever stands in front except an occluder (an
+/// <see cref="OutlineOccluder"/>, or an outline with <see cref="Occluder"/> set); <see cref="FadeTo"/> eases the alpha.
 /// </summary>
 public sealed class Outline : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class Outline : Behaviour
     [field: SerializeField] public float Width { get; set; } = 0.06f;
 
     [field: SerializeField] public bool SeeThrough { get; set; }
+
+    /// <summary>While enabled, this object hides the see-through outlines of objects behind it, even faded out.</summary>
+    [field: SerializeField] public bool Occluder { get; set; }
 
     /// <summary>Overall opacity, 0 to 1; animated by <see cref="FadeTo"/>.</summary>
     [field: SerializeField] public float Alpha { get; set; } = 1f;
@@ -56,6 +60,19 @@ public sealed class Outline : Behaviour
     }
 
     /// <summary>The mesh renderers that get the hull: this object's and its active children's.</summary>
+    internal IReadOnlyList<MeshRenderer> Targets => GetComponentsInChildren<MeshRenderer>();
+
+    protected internal override void OnEnable() => World.Current.GetSystem<RenderSystem>().Add(this);
+
+    protected internal override void OnDisable() => World.CurrentOrNull?.FindSystem<RenderSystem>()?.Remove(this);
+}
+
+/// <summary>
+/// Makes its object and its active children hide see-through outlines that lie behind them; ordinary outlines
+/// hide behind any surface already.
+/// </summary>
+public sealed class OutlineOccluder : Behaviour
+{
     internal IReadOnlyList<MeshRenderer> Targets => GetComponentsInChildren<MeshRenderer>();
 
     protected internal override void OnEnable() => World.Current.GetSystem<RenderSystem>().Add(this);

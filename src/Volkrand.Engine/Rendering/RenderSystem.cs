@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Volkrand.Engine;
 
 /// <summary>
-/// Draws every enabled camera in depth order with the lit shader: opaque surfaces with blending off, then
-/// transparent ones blended back to front. Once a frame, after drawing (or in its place when headless), it
-/// works out which renderers some camera sees and tells the ones that changed.
+/// Draws every enabled camera in depth order with the lit shader: opaque surfaces with blending off, outlines,
+/// then transparent ones blended back to front, then see-through outlines. Once a frame, after drawing (or in its place
+/// when headless), it works out which renderers some camera sees, tells the ones that changed, and hands that to
+/// the animators above them (<see cref="Animator.IsVisible"/>, which their culling mode reads).
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
@@ -15,8 +16,8 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
-    private readonly List<Outline> _outlines = new();
-    private OutlineShader? _outlineShader;
+    private readonly OutlinePass _outlinePass = new();
+    private readonly AnimatorCulling _animatorCulling = new();
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private LitShader? _shader;
@@ -61,12 +62,17 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Remove(Light l) => _lights.Remove(l);
 
-    internal void Add(Outline o)
-    {
-        if (!_outlines.Contains(o)) _outlines.Add(o);
-    }
+    internal void Add(Outline o) => _outlinePass.Add(o);
 
-    internal void Remove(Outline o) => _outlines.Remove(o);
+    internal void Remove(Outline o) => _outlinePass.Remove(o);
+
+    internal void Add(OutlineOccluder o) => _outlinePass.Add(o);
+
+    internal void Remove(OutlineOccluder o) => _outlinePass.Remove(o);
+
+    /// <summary>The renderers that hide see-through outlines from <paramref name="camera"/> this frame.</summary>
+    internal IEnumerable<MeshRenderer> OutlineOccluders(Camera camera) =>
+        _outlinePass.Occluders(camera, GeometryUtility.CalculateFrustumPlanes(camera));
 
     internal IReadOnlyList<Camera> SortedCameras() =>
         _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
@@ -92,6 +98,7 @@ public sealed class RenderSystem : WorldSystem
             for (int i = 0; i < cameras.Count && !visible; i++) visible = Sees(cameras[i], planes[i], r);
             if (visible != r.IsVisible) r.NotifyVisibility(visible);
         }
+        _animatorCulling.Update(_renderers);
         float dt = Time.DeltaTime;
         foreach (Camera c in cameras)
         {
@@ -155,11 +162,12 @@ public sealed class RenderSystem : WorldSystem
         shader.SetScene(RaylibSpace.Point(-SunDirection), sunColor, RenderSettings.AmbientSkyColor, RenderSettings.AmbientGroundColor,
             RaylibSpace.Point(eye), RenderSettings.FogColor, fog);
 
-        Collect(camera, eye);
+        GeoPlane[] planes = GeometryUtility.CalculateFrustumPlanes(camera);
+        Collect(camera, planes, eye);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         foreach (DrawItem item in _opaque) Draw(item, shader);
-        DrawOutlines(camera, shader);
+        LastDrawCalls += _outlinePass.DrawHidden(camera);
         if (_transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
@@ -167,7 +175,10 @@ public sealed class RenderSystem : WorldSystem
             Rlgl.DisableDepthMask();
             foreach (DrawItem item in _transparent) Draw(item, shader);
             Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
         }
+        // Last, because it trades the camera's depth for the occluders' alone.
+        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), item => Draw(item, shader));
         Rlgl.DisableDepthTest();
     }
 
@@ -187,11 +198,10 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableScissorTest();
     }
 
-    private void Collect(Camera camera, Vector3 eye)
+    private void Collect(Camera camera, GeoPlane[] planes, Vector3 eye)
     {
         _opaque.Clear();
         _transparent.Clear();
-        GeoPlane[] planes = GeometryUtility.CalculateFrustumPlanes(camera);
         foreach (Renderer r in _renderers)
         {
             if (r.Destroyed || !r.IsActiveAndEnabled || !Sees(camera, planes, r)) continue;
@@ -228,58 +238,12 @@ public sealed class RenderSystem : WorldSystem
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    /// <summary>Hulls after the opaque pass; see-through ones, and their objects, ignore the depth buffer.</summary>
-    private void DrawOutlines(Camera camera, LitShader shader)
-    {
-        if (_outlines.Count == 0) return;
-        _outlineShader ??= new OutlineShader();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        foreach (Outline o in _outlines)
-        {
-            if (!o.IsActiveAndEnabled || o.Alpha <= 0f) continue;
-            Color c = o.CurrentColor;
-            var targets = o.Targets.Where(r => r.IsActiveAndEnabled && Layers.InMask(r.GameObject.Layer, camera.CullingMask)).ToList();
-            if (o.SeeThrough) Rlgl.DisableDepthTest();
-            Rlgl.DisableDepthMask();
-            Rlgl.SetCullFace(0);
-            _outlineShader.Set(c, o.Width);
-            foreach (MeshRenderer r in targets)
-            {
-                _scratch.Clear();
-                r.CollectDraws(_scratch);
-                foreach (DrawItem item in _scratch)
-                    if (GpuMesh.For(item.Mesh) is { } gpu && item.SubMesh < gpu.SubMeshes.Length)
-                        foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
-                        {
-                            Raylib.DrawMesh(part, _outlineShader.Material, RaylibSpace.Matrix(item.Matrix));
-                            LastDrawCalls++;
-                        }
-            }
-            Rlgl.SetCullFace(1);
-            Rlgl.EnableDepthMask();
-            if (o.SeeThrough)
-            {
-                // The object itself shows through too, in front of its own hull.
-                foreach (MeshRenderer r in targets)
-                {
-                    _scratch.Clear();
-                    r.CollectDraws(_scratch);
-                    foreach (DrawItem item in _scratch) Draw(item, shader);
-                }
-                Rlgl.EnableDepthTest();
-            }
-        }
-        Rlgl.DisableColorBlend();
-    }
-
     public override void Shutdown()
     {
         _shader?.Dispose();
         _shader = null;
         _shadowMap?.Dispose();
         _shadowMap = null;
-        _outlineShader?.Dispose();
-        _outlineShader = null;
+        _outlinePass.Dispose();
     }
 }

@@ -86,6 +86,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The colour to draw with, all multipliers applied.</summary>
     protected Color DrawColor(float alpha) => Color * _tint * new Color(1f, 1f, 1f, alpha);
+
+    internal Color PaintColor(float alpha) => DrawColor(alpha);
 }
 
 /// <summary>

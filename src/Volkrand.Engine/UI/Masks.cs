@@ -34,6 +34,12 @@ public abstract class MaskBase : Behaviour, IRaycastFilter
 
     /// <summary>The screen rectangle children are clipped to when drawn, or null for no clipping.</summary>
     protected internal virtual Rect? ChildClip(ICanvasCamera? eventCamera) => null;
+
+    /// <summary>
+    /// Draws a graphic on the mask's own object in the mask's shape; false leaves it to draw as usual.
+    /// <paramref name="alpha"/> is the product of the canvas groups above.
+    /// </summary>
+    protected internal virtual bool PaintOwnGraphic(IUiPainter painter, Graphic graphic, ICanvasCamera? eventCamera, float alpha) => false;
 }
 
 /// <summary>Clips the drawing of its children to its rectangle, and lets pointers reach them only inside it.</summary>
@@ -48,7 +54,8 @@ public class RectMask : MaskBase
 /// <summary>
 /// A mask shaped by a polygon in its rect's local space: it blocks pointers outside the polygon and lets
 /// them through the hole (the other way round when <see cref="Inverted"/>), so a dimmed tutorial layer can
-/// leave one spot touchable.
+/// leave one spot touchable. A plain colour image on the same object is drawn the same way, the hole left
+/// clear; the mask's children draw whole.
 /// </summary>
 public class ShapeMask : MaskBase
 {
@@ -60,6 +67,19 @@ public class ShapeMask : MaskBase
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, eventCamera, out Vector2 local)) return true;
         bool inside = Shape.Contains(local);
         return Inverted ? inside : !inside;
+    }
+
+    protected internal override bool PaintOwnGraphic(IUiPainter painter, Graphic graphic, ICanvasCamera? eventCamera, float alpha)
+    {
+        if (graphic is not Image { Sprite: null, Type: ImageType.Simple } image) return false;
+        Color c = image.PaintColor(alpha);
+        if (c.A <= 0f) return true;
+        List<Vector2> corners = ShapeFill.Triangles(RectTransform.Rect, Shape, Inverted);
+        var screen = new Vector2[corners.Count];
+        for (int i = 0; i < corners.Count; i++)
+            screen[i] = RectTransformUtility.WorldToScreenPoint(eventCamera, Transform.TransformPoint(new Vector3(corners[i], 0f)));
+        for (int i = 0; i + 2 < screen.Length; i += 3) painter.FillTriangle(screen[i], screen[i + 1], screen[i + 2], c);
+        return true;
     }
 }
 

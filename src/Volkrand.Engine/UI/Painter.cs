@@ -18,6 +18,12 @@ public interface IUiPainter
 
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
+    /// <summary>
+    /// The soft shadow of a rounded rect: <paramref name="color"/> at full strength well inside, fading across the
+    /// edge over <paramref name="blur"/> pixels (a Gaussian's sigma) and reaching three times that beyond it.
+    /// </summary>
+    void FillSoftShadow(Rect rect, float radius, float blur, Color color);
+
     void DrawTexture(TextureSprite sprite, Rect rect, Color color);
 
     /// <summary>Makes the glyphs ready before they are drawn (a font atlas holds only the characters in use).</summary>

@@ -21,6 +21,7 @@ public sealed class RaylibUiPainter : IUiPainter
 
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
     private readonly Dictionary<TextureSprite, Raylib_cs.Texture2D> _textures = new();
+    private readonly Dictionary<(int, int), (Raylib_cs.Texture2D texture, SoftShadow picture)> _shadows = new();
     private readonly Stack<Rect> _clips = new();
 
     public static RaylibUiPainter Shared => s_shared ??= new RaylibUiPainter();
@@ -66,6 +67,51 @@ public sealed class RaylibUiPainter : IUiPainter
         float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
         if (cross > 0f) (pb, pc) = (pc, pb);
         Raylib.DrawTriangle(pa, pb, pc, C(color));
+    }
+
+    /// <summary>Shadow pictures kept at once; a size that keeps changing (a growing circle) must not fill the GPU.</summary>
+    private const int MaxShadowPictures = 64;
+
+    public void FillSoftShadow(Rect rect, float radius, float blur, Color color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || color.A <= 0f) return;
+        (int, int) key = SoftShadow.KeyOf(radius, blur);
+        if (!_shadows.TryGetValue(key, out var shadow))
+        {
+            if (_shadows.Count >= MaxShadowPictures) ReleaseShadows();
+            SoftShadow baked = SoftShadow.Bake(radius, blur);
+            shadow = (Upload(baked), baked);
+            _shadows[key] = shadow;
+        }
+        SoftShadow pic = shadow.picture;
+        float spread = pic.Spread;
+        var dest = new Rect(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, pic.Size, pic.Size),
+            Left = pic.Border, Top = pic.Border, Right = pic.Border, Bottom = pic.Border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(shadow.texture, patch, R(dest), Vector2.Zero, 0f, C(color));
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(SoftShadow pic)
+    {
+        Raylib_cs.Image image = Raylib.GenImageColor(pic.Size, pic.Size, RlColor.White);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new Span<byte>(image.Data, pic.Size * pic.Size * 4);
+        for (int i = 0; i < pic.Alpha.Length; i++) pixels[i * 4 + 3] = pic.Alpha[i];
+        Raylib_cs.Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void ReleaseShadows()
+    {
+        foreach (var s in _shadows.Values) Raylib.UnloadTexture(s.texture);
+        _shadows.Clear();
     }
 
     public void DrawTexture(TextureSprite sprite, Rect rect, Color color)
@@ -131,5 +177,6 @@ public sealed class RaylibUiPainter : IUiPainter
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _atlases.Clear();
         _textures.Clear();
+        ReleaseShadows();
     }
 }

@@ -42,18 +42,21 @@ public sealed class ShapeSprite : Sprite
     public Color Shadow { get; init; } = Color.Clear;
     public Vector2 ShadowOffset { get; init; } = new(0f, -6f);
 
+    /// <summary>How soft the shadow's edge is, in pixels (it fades out over about three times this).</summary>
+    public float ShadowBlur { get; init; } = 8f;
+
     public override void Paint(IUiPainter painter, Rect rect, Color tint)
     {
-        float fade = tint.A;
-        if (Shadow.A > 0f)
+        if (Shadow.A > 0f && tint.A > 0f)
         {
-            Color sc = Shadow * new Color(1f, 1f, 1f, fade);
-            for (int i = 2; i >= 0; i--)
+            Rect s = new(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
+            float radius = Shape == SpriteShape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : MathF.Min(CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            if (Shape == SpriteShape.Circle)
             {
-                float grow = i * 3f;
-                Rect s = new(rect.X + ShadowOffset.X - grow, rect.Y + ShadowOffset.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
-                Face(painter, s, sc * new Color(1f, 1f, 1f, 0.45f));
+                float d = MathF.Min(rect.Width, rect.Height);
+                s = new Rect(s.Center.X - d * 0.5f, s.Center.Y - d * 0.5f, d, d);
             }
+            painter.FillSoftShadow(s, radius, ShadowBlur, Shadow * new Color(1f, 1f, 1f, tint.A));
         }
         if (RimWidth > 0f && Rim.A > 0f)
         {
@@ -148,6 +151,9 @@ public sealed class TextureSprite : Sprite
 /// <summary>Sprites drawn in code in the game's friendly style.</summary>
 public static class Sprites
 {
+    /// <summary>Shadows take the text's ink blue rather than grey, so they sit warmly on the bright scenes.</summary>
+    private static readonly Color ShadowTone = Color.Hex("#2B2D42");
+
     public static ShapeSprite RoundedRect(Vector2 size, Color fill, float radius = 16f) =>
         new("RoundedRect", size, SpriteShape.RoundedRect, fill) { CornerRadius = radius };
 
@@ -157,11 +163,18 @@ public static class Sprites
 
     /// <summary>A toy button: a bright face on a darker rim, with a soft shadow.</summary>
     public static ShapeSprite ToyButton(Vector2 size, Color face, Color rim, float radius = 22f) =>
-        new("ToyButton", size, SpriteShape.RoundedRect, face) { CornerRadius = radius, Rim = rim, RimWidth = 7f, Shadow = new Color(0f, 0f, 0f, 0.18f), ShadowOffset = new Vector2(0f, -4f) };
+        new("ToyButton", size, SpriteShape.RoundedRect, face)
+        {
+            CornerRadius = radius, Rim = rim, RimWidth = 7f,
+            Shadow = ShadowTone with { A = 0.35f }, ShadowOffset = new Vector2(0f, -5f), ShadowBlur = 5f,
+        };
 
     /// <summary>A white panel at 90 % over a soft shadow.</summary>
     public static ShapeSprite Panel(Vector2 size, float radius = 28f) =>
-        new("Panel", size, SpriteShape.RoundedRect, new Color(1f, 1f, 1f, 0.9f)) { CornerRadius = radius, Shadow = new Color(0.17f, 0.18f, 0.26f, 0.16f), ShadowOffset = new Vector2(0f, -8f) };
+        new("Panel", size, SpriteShape.RoundedRect, new Color(1f, 1f, 1f, 0.9f))
+        {
+            CornerRadius = radius, Shadow = ShadowTone with { A = 0.3f }, ShadowOffset = new Vector2(0f, -10f), ShadowBlur = 14f,
+        };
 
     /// <summary>A picture file; null with a log line when it is missing.</summary>
     public static TextureSprite? FromFile(string path, Vector2 size)

@@ -239,7 +239,11 @@ public sealed class UiSystem : WorldSystem
             foreach (Graphic gr in go.GetComponents<Graphic>())
             {
                 if (!gr.IsActiveAndEnabled) continue;
-                try { gr.Paint(painter, RectTransformUtility.ScreenRect(rt, camera), alpha); }
+                try
+                {
+                    if (!go.GetComponents<MaskBase>().Any(m => m.IsActiveAndEnabled && m.PaintOwnGraphic(painter, gr, camera, alpha)))
+                        gr.Paint(painter, RectTransformUtility.ScreenRect(rt, camera), alpha);
+                }
                 catch (Exception e) { Log.Exception(e, $"drawing {gr.GetType().Name} on '{go.Name}'"); }
             }
         }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Volkrand.Engine;
 using Xunit.Abstractions;
 
-using static Volkrand.Engine.Tests.Rendering.WindowFrames;
-
 namespace Volkrand.Engine.Tests.Rendering;
 
 /// <summary>One real frame of everything a scene shows at once: lit ground with a cast shadow, an outlined ball, and a canvas with text and a button.</summary>
@@ -14,7 +12,7 @@ public class SceneWindowTests(ITestOutputHelper output)
     {
         if (!EngineEnvironment.HasDisplay)
         {
-            output.WriteLine(WindowFrames.NoDisplay);
+            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
             return;
         }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 640, Height = 360, Title = "scene window test" })!;
@@ -25,9 +23,9 @@ public class SceneWindowTests(ITestOutputHelper output)
         camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
 
-        Solid("Ground", MeshBuilder.Box(new Vector3(30f, 0.2f, 30f)), Color.Hex("#7CC35B"), new Vector3(0f, -0.1f, 0f));
-        Solid("Tower", MeshBuilder.Box(new Vector3(1f, 4f, 1f)), Color.Hex("#D9663B"), new Vector3(-3f, 2f, 2f));
-        GameObject ball = Solid("Ball", MeshBuilder.Sphere(0.6f), Color.Hex("#3FA7D6"), new Vector3(2f, 0.6f, -1f));
+        WindowFrames.Solid("Ground", MeshBuilder.Box(new Vector3(30f, 0.2f, 30f)), Color.Hex("#7CC35B"), new Vector3(0f, -0.1f, 0f));
+        WindowFrames.Solid("Tower", MeshBuilder.Box(new Vector3(1f, 4f, 1f)), Color.Hex("#D9663B"), new Vector3(-3f, 2f, 2f));
+        GameObject ball = WindowFrames.Solid("Ball", MeshBuilder.Sphere(0.6f), Color.Hex("#3FA7D6"), new Vector3(2f, 0.6f, -1f));
         Outline outline = ball.AddComponent<Outline>();
         outline.Color = new Color(1f, 0f, 1f);
         outline.Width = 0.12f;
@@ -36,39 +34,36 @@ public class SceneWindowTests(ITestOutputHelper output)
         Button button = UiFactory.Button("Play", canvas.Transform, "Play", new Vector2(160f, 70f), new Vector2(-200f, -120f));
         Text label = UiFactory.Label("Title", canvas.Transform, "Volkrand", new Vector2(300f, 60f), new Vector2(0f, 130f), 40f);
 
-        (int w, int h, byte[] rgba) = DrawFrame(host, 4);
-        SavePng(Path.Combine(Path.GetTempPath(), "volkrand-scene-window-test.png"), w, h, rgba);
+        Shot shot = WindowFrames.Draw(host, 4, "/tmp/volkrand-scene-window-test.png");
 
         // The sun shines from above the camera's side, so the tower's shadow falls behind it, away from the camera.
         Vector3 shadowSpot = cam.WorldToScreenPoint(new Vector3(-3f, 0f, 3.5f));
         Vector3 litSpot = cam.WorldToScreenPoint(new Vector3(-1f, 0f, 3.5f));
-        int shade = Brightness(Pixel(rgba, w, h, shadowSpot));
-        int lit = Brightness(Pixel(rgba, w, h, litSpot));
+        int shade = Brightness(shot.At(shadowSpot));
+        int lit = Brightness(shot.At(litSpot));
         output.WriteLine($"ground in shadow {shade}, lit {lit}");
         Assert.True(shade < lit - 30, $"expected the tower's shadow on the ground: shadow {shade}, lit {lit}");
 
         // Just outside the ball's silhouette, on its left edge, the outline colour shows.
         Vector3 ballCentre = cam.WorldToScreenPoint(ball.Transform.Position);
         Vector3 ballEdge = cam.WorldToScreenPoint(ball.Transform.Position - camera.Transform.Right * 0.66f);
-        var rim = Pixel(rgba, w, h, ballEdge);
+        var rim = shot.At(ballEdge);
         output.WriteLine($"outline rim reads {rim}");
         Assert.True(rim.r > 180 && rim.g < 90 && rim.b > 180, $"expected the magenta outline beside the ball, read {rim}");
-        var inside = Pixel(rgba, w, h, ballCentre);
+        var inside = shot.At(ballCentre);
         Assert.True(inside.b > inside.r, $"expected the blue ball inside its outline, read {inside}");
 
         // The button's face at its centre, and dark text pixels inside the label's box.
         Vector3[] corners = button.GetComponent<RectTransform>()!.GetWorldCorners();
-        var face = Pixel(rgba, w, h, (corners[0] + corners[2]) * 0.5f + new Vector3(0f, -20f * canvas.ScaleFactor, 0f));
+        var face = shot.At((corners[0] + corners[2]) * 0.5f + new Vector3(0f, -20f * canvas.ScaleFactor, 0f));
         output.WriteLine($"button face reads {face}");
         Assert.True(face.r > 230 && face.g > 150 && face.b < 60, $"expected the orange-yellow button face, read {face}");
         corners = label.GetComponent<RectTransform>()!.GetWorldCorners();
         int dark = 0;
         for (int x = (int)corners[0].X; x < (int)corners[2].X; x += 2)
-            if (Brightness(Pixel(rgba, w, h, new Vector3(x, (corners[0].Y + corners[2].Y) * 0.5f, 0f))) < 200) dark++;
+            if (Brightness(shot.At(new Vector3(x, (corners[0].Y + corners[2].Y) * 0.5f, 0f))) < 200) dark++;
         Assert.True(dark > 5, "expected text pixels across the label");
     }
-
-    private static GameObject Solid(string name, Mesh mesh, Engine.Color colour, Vector3 at) => WindowFrames.Solid(name, mesh, new Material(colour), at);
 
     private static int Brightness((int r, int g, int b) p) => (p.r + p.g + p.b) / 3;
 }

@@ -4,58 +4,54 @@ using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
-/// <summary>Helpers of the window tests: draw real frames through a host and read pixels back.</summary>
+/// <summary>Drawing real frames in a test window and reading their pixels back.</summary>
 internal static class WindowFrames
 {
     public const string NoDisplay = "Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.";
 
-    public static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at)
+    /// <summary>Steps and draws <paramref name="frames"/> frames; returns the last one read back (rows from the top). Saves it as a PNG when asked.</summary>
+    public static Shot Draw(WindowHost host, int frames, string? pngPath = null)
     {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        go.Transform.Position = at;
-        return go;
-    }
-
-    /// <summary>Runs whole frames and returns the last one's pixels, read before it was shown.</summary>
-    public static (int, int, byte[]) DrawFrame(WindowHost host, int frames = 2)
-    {
-        (int, int, byte[]) shot = default;
+        Shot shot = default;
         for (int i = 0; i < frames; i++)
         {
             host.World.Simulate(1f / 60f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.World.Render();
-            shot = WindowHost.ReadScreen();
+            (int w, int h, byte[] rgba) = WindowHost.ReadScreen();
+            shot = new Shot(w, h, rgba);
+            if (i == frames - 1 && pngPath is not null)
+            {
+                Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, pngPath);
+                Raylib.UnloadImage(image);
+            }
             Raylib.EndDrawing();
             host.World.FinishFrame();
         }
         return shot;
     }
 
-    /// <summary>The pixel at (x, y) counted from the bottom-left; the read-back rows start at the top. Points off the frame are clamped onto it.</summary>
-    public static (int r, int g, int b) Pixel(byte[] rgba, int w, int h, int x, int y)
+    public static GameObject Solid(string name, Mesh mesh, Color colour, Vector3 at)
     {
-        x = Math.Clamp(x, 0, w - 1);
-        y = Math.Clamp(y, 0, h - 1);
-        int i = ((h - 1 - y) * w + x) * 4;
-        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(colour);
+        go.Transform.Position = at;
+        return go;
+    }
+}
+
+/// <summary>A read-back frame; pixels are addressed from the bottom-left like screen points.</summary>
+internal readonly record struct Shot(int Width, int Height, byte[] Rgba)
+{
+    public (int r, int g, int b) At(float x, float y)
+    {
+        int px = Math.Clamp((int)x, 0, Width - 1), py = Math.Clamp((int)y, 0, Height - 1);
+        int i = ((Height - 1 - py) * Width + px) * 4;
+        return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
-    public static (int r, int g, int b) Pixel(byte[] rgba, int w, int h, Vector3 screen) => Pixel(rgba, w, h, (int)screen.X, (int)screen.Y);
-
-    /// <summary>Writes the pixels of <see cref="DrawFrame"/> as a PNG for a person to look at.</summary>
-    public static void SavePng(string path, int w, int h, byte[] rgba)
-    {
-        var texture = new Texture2D(w, h, "shot");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = ((h - 1 - y) * w + x) * 4;
-                texture.SetPixel(x, y, new Engine.Color(rgba[i] / 255f, rgba[i + 1] / 255f, rgba[i + 2] / 255f));
-            }
-        File.WriteAllBytes(path, texture.EncodeToPng());
-    }
+    public (int r, int g, int b) At(Vector3 screen) => At(screen.X, screen.Y);
 }

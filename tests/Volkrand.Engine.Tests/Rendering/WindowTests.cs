@@ -32,15 +32,16 @@ public class WindowTests(ITestOutputHelper output)
         cube.Transform.Position = new Vector3(1f, 0f, 0f);
         cube.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
 
-        (int w, int h, byte[] rgba) = DrawFrame(host);
+        Shot shot = Draw(host, 2);
+        int w = shot.Width;
 
         Vector3 centre = cam.WorldToScreenPoint(cube.Transform.Position);
-        var (r, g, b) = Pixel(rgba, w, h, (int)centre.X, (int)centre.Y);
+        var (r, g, b) = shot.At(centre.X, centre.Y);
         output.WriteLine($"cube centre at ({centre.X:F0}, {centre.Y:F0}) reads {r},{g},{b}");
         Assert.True(r > 120 && g > 80 && b < 90, $"expected the yellow cube at its projected centre, read {r},{g},{b}");
-        var corner = Pixel(rgba, w, h, 5, 5);
+        var corner = shot.At(5, 5);
         Assert.Equal((26, 51, 153), corner);
-        var mirrored = Pixel(rgba, w, h, w - (int)centre.X, (int)centre.Y);
+        var mirrored = shot.At(w - (int)centre.X, centre.Y);
         Assert.Equal((26, 51, 153), mirrored);
         Assert.True(host.World.GetSystem<RenderSystem>().LastTriangles >= 12);
     }
@@ -60,21 +61,23 @@ public class WindowTests(ITestOutputHelper output)
         cam.BackgroundColor = Color.Black;
         camera.Transform.Position = new Vector3(0f, 0f, -5f);
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        GameObject wall = Solid("Wall", MeshBuilder.Box(new Vector3(20f, 20f, 1f)), new Material(Color.White) { Shader = MaterialShader.Unlit }, new Vector3(0f, 0f, 5f));
-        Solid("Pane", MeshBuilder.Box(new Vector3(1f, 1f, 0.1f)), new Material(new Color(1f, 0f, 0f, 0.5f)) { Shader = MaterialShader.Unlit, Transparent = true }, Vector3.Zero)
-            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        GameObject wall = Solid("Wall", MeshBuilder.Box(new Vector3(20f, 20f, 1f)), Color.White, new Vector3(0f, 0f, 5f));
+        wall.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Color.White) { Shader = MaterialShader.Unlit };
+        MeshRenderer pane = Solid("Pane", MeshBuilder.Box(new Vector3(1f, 1f, 0.1f)), Color.White, Vector3.Zero).GetComponent<MeshRenderer>()!;
+        pane.SharedMaterial = new Material(new Color(1f, 0f, 0f, 0.5f)) { Shader = MaterialShader.Unlit, Transparent = true };
+        pane.CastShadows = false;
         RenderSettings.Fog = false;
         RenderSystem system = host.World.GetSystem<RenderSystem>();
 
-        (int w, int h, byte[] rgba) = DrawFrame(host, 3);
+        Shot shot = Draw(host, 3);
         Assert.Equal(1, system.ShadowMapRenders);
-        var (r, g, b) = Pixel(rgba, w, h, w / 2, h / 2);
+        var (r, g, b) = shot.At(shot.Width / 2, shot.Height / 2);
         Assert.InRange(r, 240, 255);
         Assert.InRange(g, 110, 145);
         Assert.InRange(b, 110, 145);
 
         wall.Transform.Position += new Vector3(0f, 0f, 1f);
-        DrawFrame(host, 2);
+        Draw(host, 2);
         Assert.Equal(2, system.ShadowMapRenders);
     }
 }
