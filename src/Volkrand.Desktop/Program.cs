@@ -53,7 +53,11 @@ internal static class DesktopProgram
         if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
         SceneManager.LoadScene(first);
         host.Run();
-        if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{timings.Report()}");
+        if (timings is not null)
+        {
+            RenderSystem? render = host.World.FindSystem<RenderSystem>();
+            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles in {render?.LastDrawCalls ?? 0} draw calls");
+        }
         return 0;
     }
 

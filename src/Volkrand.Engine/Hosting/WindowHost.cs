@@ -99,9 +99,11 @@ public sealed class WindowHost : IDisposable
         var watch = new Stopwatch();
         while (_open && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
-            if (Time.TargetFrameRate != appliedCap)
+            // A benchmark measures what a frame costs, so it runs uncapped whatever the game asks for.
+            int cap = _options.Timings is null ? Time.TargetFrameRate : 0;
+            if (cap != appliedCap)
             {
-                appliedCap = Time.TargetFrameRate;
+                appliedCap = cap;
                 Raylib.SetTargetFPS(Math.Max(0, appliedCap));
             }
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
