@@ -77,7 +77,9 @@ public sealed class MeshCollider : Collider
         _triangleOfShape = triangles.ToArray();
         if (kept.Count == 0) return [];
         var mesh = new TriangleMesh(points, kept.ToArray());
-        return TriangleShape.CreateAllShapes(mesh).ToArray<RigidBodyShape>();
+        var shapes = new RigidBodyShape[mesh.Indices.Length];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = new MeshTriangleShape(mesh, i);
+        return shapes;
     }
 
     /// <summary>The texture coordinate at a world point on a triangle of this mesh.</summary>

@@ -81,6 +81,49 @@ public class QueryTests : HostTest
         Assert.Equal(0.25f, h.TextureCoord.Y, 3);
     }
 
+    private static MeshCollider Canvas()
+    {
+        var go = new GameObject("Canvas");
+        go.Transform.Position = new Vector3(0, 0, 3);
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetMesh(
+            [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            [0, 2, 1, 0, 3, 2],
+            [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+        return mesh;
+    }
+
+    /// <summary>A ray on the edge two triangles share (the quad's diagonal) or on its rim hits the mesh once.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(-1.3f, -1.3f)]
+    [InlineData(2f, 2f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, -2f)]
+    public void Raycast_on_a_shared_edge_of_a_triangle_mesh_hits_once(float x, float y)
+    {
+        Canvas();
+        Vector3 origin = new(x, y, 0);
+        Assert.True(Phys.Raycast(origin, Vec.Forward, out RaycastHit h, 10f));
+        Assert.Equal(3f, h.Distance, 3);
+        Assert.Equal((x + 2f) / 4f, h.TextureCoord.X, 3);
+        Assert.Equal((y + 2f) / 4f, h.TextureCoord.Y, 3);
+        Assert.Single(Phys.RaycastAll(origin, Vec.Forward, 10f));
+    }
+
+    /// <summary>Just outside the mesh, and from behind it, a ray still misses.</summary>
+    [Theory]
+    [InlineData(2.01f, 0f, 0f, 1f)]
+    [InlineData(0f, -2.01f, 0f, 1f)]
+    [InlineData(0f, 0f, 6f, -1f)]
+    public void Raycast_beside_or_behind_a_triangle_mesh_misses(float x, float y, float z, float dirZ)
+    {
+        Canvas();
+        Assert.False(Phys.Raycast(new Vector3(x, y, z), new Vector3(0, 0, dirZ), 10f));
+    }
+
     /// <summary>OverlapSphere finds what touches it; bounds and closest points follow the shape.</summary>
     [Fact]
     public void OverlapSphere_bounds_and_closest_point()
