@@ -186,6 +186,8 @@ public sealed class AudioManager : Behaviour
             return;
         }
         List<AudioEventInstance> copies = _instances.Where(i => i.IsLive && i.Definition == def).ToList();
+        // A sequence keeps its step only while something of it sounds: a drive started again begins with the drive, not its wind-down.
+        if (copies.Count == 0) _sequenceSteps.Remove(def.Name);
         for (int k = 0; k <= copies.Count - Math.Max(1, def.MaxInstances); k++) Stop(copies[k]);
         var inst = new AudioEventInstance(def, target, _sequenceSteps.GetValueOrDefault(def.Name) % def.Steps.Count, def.Delay);
         if (fadeIn)

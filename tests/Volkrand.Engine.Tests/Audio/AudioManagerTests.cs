@@ -138,9 +138,27 @@ public class AudioManagerTests : AudioTest
         Assert.Equal(["belt#0"], Backend.Voices.Select(v => v.Clip));
 
         m.Post("belt", AudioAction.AdvanceSequence);
-        m.Post("belt", AudioAction.StopSound);
-        m.Post("belt", AudioAction.PlaySound);
-        Assert.Equal(["belt#1"], Backend.Voices.Select(v => v.Clip));
+        var other = new GameObject("other");
+        m.Post("belt", AudioAction.PlaySound, other);
+        Assert.Equal(["belt#1", "belt#1"], Backend.Voices.Select(v => v.Clip));
+    }
+
+    /// <summary>A sequence played again once nothing of it sounds starts from its first step, whether it was stopped or ran out.</summary>
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("run out")]
+    public void A_sequence_played_again_after_it_fell_silent_starts_from_its_first_step(string ending)
+    {
+        AudioManager m = MakeManager(new AudioBank().Add(new AudioEventDefinition("liftra/drive", Hum, Blip)));
+        m.Post("liftra/drive", AudioAction.PlaySound);
+        m.Post("liftra/drive", AudioAction.AdvanceSequence);
+        Assert.Equal(["liftra/drive#1"], Backend.Voices.Select(v => v.Clip));
+        if (ending == "stop") m.Post("liftra/drive", AudioAction.StopSound);
+        else Host.StepSeconds(0.3f);
+        Assert.Empty(m.Instances);
+
+        m.Post("liftra/drive", AudioAction.PlaySound);
+        Assert.Equal(["liftra/drive#0"], Backend.Voices.Select(v => v.Clip));
     }
 
     [Fact]
