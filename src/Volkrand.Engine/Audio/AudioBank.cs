@@ -26,8 +26,38 @@ public sealed record AudioEventDefinition
         Steps = steps;
     }
 
+    private AudioEventDefinition(string name, string[] stops)
+    {
+        Name = name;
+        Steps = [];
+        Stops = stops;
+    }
+
+    /// <summary>
+    /// An event with no sound of its own that stops others: posted to play or to stop, it stops the events it names on
+    /// the object it is posted with, or on every object when posted without one. An entry is an event name, or a group
+    /// ending in "/" ("liftra/") for every event of that group.
+    /// </summary>
+    public static AudioEventDefinition StopEvent(string name, params string[] stops)
+    {
+        if (stops.Length == 0 || stops.Any(string.IsNullOrEmpty))
+            throw new ArgumentException($"Stop event '{name}' needs the events or groups it stops", nameof(stops));
+        return new AudioEventDefinition(name, (string[])stops.Clone());
+    }
+
     public string Name { get; }
+
+    /// <summary>The sequence of sounds; empty for a stop event.</summary>
     public IReadOnlyList<SoundRecipe> Steps { get; }
+
+    /// <summary>What a stop event stops: event names and groups ending in "/"; empty for an event that sounds.</summary>
+    public IReadOnlyList<string> Stops { get; } = [];
+
+    public bool IsStopEvent => Stops.Count > 0;
+
+    /// <summary>True when this stop event stops <paramref name="other"/>; never itself nor another stop event.</summary>
+    public bool StopsEvent(AudioEventDefinition other) =>
+        !other.IsStopEvent && Stops.Any(s => s.EndsWith('/') ? other.Name.StartsWith(s, StringComparison.Ordinal) : other.Name == s);
     public string Bus { get; init; } = AudioBank.SoundBus;
     public float Volume { get; init; } = 1f;
     public float Pitch { get; init; } = 1f;

@@ -99,6 +99,11 @@ public sealed class AudioManager : Behaviour
             ReportOnce(eventName, $"Audio event '{eventName}' is not known; {action} ignored");
             return;
         }
+        if (def.IsStopEvent)
+        {
+            PostToStopEvent(def, action, target);
+            return;
+        }
         switch (action)
         {
             case AudioAction.PlaySound: Play(def, target, fadeIn: false); break;
@@ -118,6 +123,24 @@ public sealed class AudioManager : Behaviour
                 ReportOnce($"{eventName}:{action}", $"Audio event '{eventName}': {action} applies to the dynamic mixer only");
                 break;
         }
+    }
+
+    private void PostToStopEvent(AudioEventDefinition stopper, AudioAction action, GameObject? target)
+    {
+        switch (action)
+        {
+            case AudioAction.PlaySound or AudioAction.SetFadeIn or AudioAction.StopSound: StopNamedBy(stopper, target); break;
+            case AudioAction.StopAll: StopNamedBy(stopper, null); break;
+            default:
+                ReportOnce($"{stopper.Name}:{action}", $"Audio event '{stopper.Name}' only stops other events; {action} ignored");
+                break;
+        }
+    }
+
+    private void StopNamedBy(AudioEventDefinition stopper, GameObject? target)
+    {
+        foreach (AudioEventInstance i in _instances.ToArray())
+            if (i.IsLive && stopper.StopsEvent(i.Definition) && (target is null || ReferenceEquals(i.Target, target))) Stop(i);
     }
 
     private void PostToMixer(AudioAction action, string? preset)

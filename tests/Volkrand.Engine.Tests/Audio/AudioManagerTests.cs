@@ -370,6 +370,50 @@ public class AudioManagerTests : AudioTest
         Assert.Empty(Backend.Voices);
     }
 
+    /// <summary>
+    /// A stop event, posted to play or to stop, stops its group and the events it names (scheduled starts too) on its
+    /// object, or everywhere without one; it leaves other groups alone and makes no sound of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(AudioAction.PlaySound, false, "belt@a|liftra/drive@b|ui/click@-")]
+    [InlineData(AudioAction.StopSound, false, "belt@a|liftra/drive@b|ui/click@-")]
+    [InlineData(AudioAction.PlaySound, true, "belt@a|liftra/drive@b|music/hub@b|ui/click@-")]
+    [InlineData(AudioAction.StopAll, true, "belt@a|liftra/drive@b|ui/click@-")]
+    public void A_stop_event_stops_its_group_and_named_events(AudioAction action, bool onObject, string left)
+    {
+        AudioManager m = MakeManager(Bank().Add(AudioEventDefinition.StopEvent("music/stop", "music/", "rock/fall", "dino/engine")));
+        GameObject a = new("a"), b = new("b");
+        m.Post("music/hub", AudioAction.PlaySound, a);
+        m.Post("music/hub", AudioAction.PlaySound, b);
+        m.Post("rock/fall", AudioAction.PlaySound, a);
+        m.Post("dino/engine", AudioAction.PlaySound, a);
+        m.Post("belt", AudioAction.PlaySound, a);
+        m.Post("liftra/drive", AudioAction.PlaySound, b);
+        m.Post("ui/click", AudioAction.PlaySound);
+        Backend.Calls.Clear();
+
+        m.Post("music/stop", action, onObject ? a : null);
+
+        Assert.Equal(left.Split('|'), m.Instances.Select(i => $"{i.Definition.Name}@{i.Target?.Name ?? "-"}").Order());
+        Assert.DoesNotContain(Backend.Calls, c => c.StartsWith("play") || c.Contains("music/stop"));
+        Assert.False(m.IsActive("music/stop", null));
+    }
+
+    /// <summary>Other actions on a stop event change nothing and are logged once; a stop event needs something to stop.</summary>
+    [Fact]
+    public void A_stop_event_ignores_other_actions_and_must_name_what_it_stops()
+    {
+        AudioManager m = MakeManager(Bank().Add(AudioEventDefinition.StopEvent("music/stop", "music/")));
+        m.Post("music/hub", AudioAction.PlaySound);
+        m.Post("music/stop", AudioAction.AdvanceSequence);
+        m.Post("music/stop", AudioAction.AdvanceSequence);
+        m.Post("music/stop", AudioAction.PauseSound);
+        Assert.True(m.IsActive("music/hub", null));
+        Assert.Single(Lines, l => l.Contains("'music/stop'") && l.Contains("AdvanceSequence"));
+        Assert.Throws<ArgumentException>(() => AudioEventDefinition.StopEvent("x/stop"));
+        Assert.Throws<ArgumentException>(() => AudioEventDefinition.StopEvent("x/stop", ""));
+    }
+
     [Fact]
     public void A_sound_group_made_before_the_manager_joins_when_refreshed_and_a_top_node_never_does()
     {

@@ -36,6 +36,11 @@ public abstract class AudioLayerTest : HostTest
         foreach (MixerPreset p in real.Presets) bank.AddPreset(p);
         foreach (AudioEventDefinition e in real.Events)
         {
+            if (e.IsStopEvent)
+            {
+                bank.Add(e);
+                continue;
+            }
             SoundRecipe[] steps = e.Steps.Select(s => SoundRecipes.Tone(440f, 0.02f, loop: s.Loop)).ToArray();
             bank.Add(new AudioEventDefinition(e.Name, steps)
             {

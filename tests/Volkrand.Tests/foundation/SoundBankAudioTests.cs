@@ -10,7 +10,6 @@ public class SoundBankAudioTests : AudioLayerTest
         "UiClick", "logo", "moreApps", "bluePrintButton/in", "success", "starSlide/in", "starSlide/out", "letterDown", "letterUp",
         "zoom/in", "zoom/out", "atmosphere/main", "dinoMusic/broken",
         "magnor/music", "plowbert/music", "munchor/music", "liftra/music", "pebbit/music", "wranlo/music",
-        "magnor/stop", "plowbert/stop", "munchor/stop", "liftra/stop",
         "magnor/drive", "plowbert/drive", "munchor/drive", "pebbit/drive", "liftra/drive", "vexor/drive",
         "liftra/hookMovement", "liftra/hookhit", "liftra/rockPlacement",
         "munchor/eatDrive", "munchor/fart", "munchor/fartShort", "munchor/fireRocks", "plowbert/boulderCollision",
@@ -27,6 +26,8 @@ public class SoundBankAudioTests : AudioLayerTest
         "minigameScrews/putScrew", "minigameScrews/rotareScrew", "minigameScrews/screwFall",
         "minigamea/drawerup", "minigamea/putscrew", "minigamea/rotcircleok",
     ];
+
+    private static readonly string[] StopEvents = ["magnor/stop", "plowbert/stop", "munchor/stop", "liftra/stop"];
 
     private static readonly string[] MusicEvents =
     [
@@ -46,6 +47,31 @@ public class SoundBankAudioTests : AudioLayerTest
             if (e is null || e.Volume <= 0f || e.Steps.Any(s => Synthesizer.Render(s).Rms < 0.02f)) silent.Add(name);
         }
         Assert.Empty(silent);
+    }
+
+    /// <summary>A character's stop event, posted to stop (as the area director does) or to play, silences that character's events only.</summary>
+    [Theory]
+    [InlineData(AudioAction.StopSound)]
+    [InlineData(AudioAction.PlaySound)]
+    public void A_characters_stop_event_silences_its_machines_work_and_music_and_nothing_else(AudioAction action)
+    {
+        Assert.All(StopEvents, name => Assert.True(SoundBank.Create().Find(name)?.IsStopEvent, name));
+        StartAudio();
+        var munchor = new GameObject("Munchor");
+        Audio.Play("munchor/music");
+        Audio.Play3D("munchor/drive", munchor.Transform);
+        Audio.Play3D("munchor/eatDrive", munchor.Transform);
+        Audio.Play("munchor/fart");
+        Audio.Play("liftra/drive");
+        Audio.Play("atmosphere/main");
+        Host.Step();
+        ClearCalls();
+
+        Manager.Post("munchor/stop", action);
+
+        Assert.Equal(["atmosphere/main", "liftra/drive"], Manager.Instances.Select(i => i.Definition.Name).Order());
+        Assert.Equal(["munchor/drive", "munchor/eatDrive", "munchor/fart", "munchor/music"], Stopped.Order());
+        Assert.Empty(Started);
     }
 
     [Fact]

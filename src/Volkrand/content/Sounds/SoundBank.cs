@@ -30,6 +30,9 @@ public static class SoundBank
 
     public static readonly IReadOnlyList<string> BlueprintEvents = ["idleBP", "moveBP", "actionA", "actionB", "actionC"];
 
+    /// <summary>The characters whose area has a stop event ("magnor/stop") that silences every event of the character.</summary>
+    public static readonly IReadOnlyList<string> StoppedHeroes = ["magnor", "plowbert", "munchor", "liftra"];
+
     public static AudioBank Create()
     {
         var bank = new AudioBank()
@@ -123,8 +126,8 @@ public static class SoundBank
         {
             Bus = VehicleBus, Volume = 0.6f, MaxInstances = 1,
         });
-        foreach ((string hero, float hz) in new[] { ("magnor", 44f), ("plowbert", 55f), ("munchor", 49f), ("liftra", 62f) })
-            bank.Add(Event(hero + "/stop", SoundKit.PowerDown(hz), VehicleBus, 0.5f));
+        // Leaving a character's area hushes everything of that character at once: its machines, its work and its music.
+        foreach (string hero in StoppedHeroes) bank.Add(AudioEventDefinition.StopEvent(hero + "/stop", hero + "/"));
     }
 
     private static void AddCharacters(AudioBank bank)
