@@ -2,7 +2,8 @@ namespace Volkrand.Engine;
 
 /// <summary>
 /// The middleware's manager: one per run, made from a template that sets its <see cref="Bank"/>. Sounds are
-/// addressed by event name and an action code. Its sounds are synthesized and loaded when it wakes.
+/// addressed by event name and an action code. Each sound is synthesized and loaded at its first play, or
+/// ahead on a worker when the audio system renders ahead.
 /// While none exists, <see cref="AudioEvents"/> drops posts.
 /// </summary>
 [DisallowMultipleComponent]
@@ -42,7 +43,7 @@ public sealed class AudioManager : Behaviour
         s_instance = this;
         _system = World.Current.GetSystem<AudioSystem>();
         _system.AddTicker(Tick);
-        foreach (AudioEventDefinition d in Bank.Events) LoadSteps(d);
+        PrepareSteps(Bank.Events);
     }
 
     protected internal override void OnDestroy()
@@ -53,20 +54,17 @@ public sealed class AudioManager : Behaviour
         s_instance = null;
     }
 
-    private void LoadSteps(AudioEventDefinition d)
-    {
-        for (int i = 0; i < d.Steps.Count; i++) _system?.LoadClip(d.Steps[i], d.Steps.Count == 1 ? d.Name : $"{d.Name}#{i}");
-    }
+    private void PrepareSteps(IEnumerable<AudioEventDefinition> events) =>
+        _system?.Prepare(events.SelectMany(d => d.Steps.Select((step, i) => (step, ClipName(d, i)))).ToList());
+
+    private static string ClipName(AudioEventDefinition d, int step) => d.Steps.Count == 1 ? d.Name : $"{d.Name}#{step}";
 
     /// <summary>Adds a sound group's events to the bank (a group registers itself when it is made).</summary>
     public void Register(SoundGroup group)
     {
         if (!_groups.Contains(group)) _groups.Add(group);
-        foreach (AudioEventDefinition d in group.Events)
-        {
-            Bank.Add(d);
-            LoadSteps(d);
-        }
+        foreach (AudioEventDefinition d in group.Events) Bank.Add(d);
+        PrepareSteps(group.Events);
     }
 
     public bool IsRegistered(SoundGroup group) => _groups.Contains(group);
@@ -227,10 +225,10 @@ public sealed class AudioManager : Behaviour
         if (_system is null) return;
         AudioEventDefinition def = inst.Definition;
         SoundRecipe step = def.Steps[inst.Step];
-        int clip = _system.LoadClip(step, def.Steps.Count == 1 ? def.Name : $"{def.Name}#{inst.Step}");
+        string name = ClipName(def, inst.Step);
+        int clip = _system.LoadClip(step, name);
         SpatialSettings? spatial = def.Is3D && inst.Target is { } t ? new SpatialSettings(t.Transform, def.MinDistance, def.MaxDistance) : null;
         (float volume, float pitch) = Levels(inst);
-        string name = def.Steps.Count == 1 ? def.Name : $"{def.Name}#{inst.Step}";
         inst.Voice = _system.Play(clip, name, step.Loop, Category(def), volume, pitch, spatial);
         inst.State = inst.Voice is null ? AudioInstanceState.Stopped : AudioInstanceState.Playing;
     }

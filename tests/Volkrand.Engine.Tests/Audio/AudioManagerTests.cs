@@ -37,11 +37,44 @@ public class AudioManagerTests : AudioTest
         Assert.DoesNotContain(Backend.Calls, c => c.StartsWith("play"));
     }
 
+    private static readonly string[] BankClips = ["ui/click", "music/hub", "liftra/drive", "belt#0", "belt#1", "belt#2", "rock/fall", "dino/engine", "vexor/laugh"];
+
+    /// <summary>Waking synthesizes nothing: each sound is synthesized and loaded at its first play, and only once.</summary>
     [Fact]
-    public void Every_sound_is_synthesized_and_loaded_once_when_the_manager_wakes()
+    public void Each_sound_is_synthesized_and_loaded_at_its_first_play_and_only_once()
     {
-        MakeManager(Bank());
-        Assert.Equal(["ui/click", "music/hub", "liftra/drive", "belt#0", "belt#1", "belt#2", "rock/fall", "dino/engine", "vexor/laugh"], Backend.ClipNames);
+        AudioManager m = MakeManager(Bank());
+        Host.Step();
+        Assert.Empty(Backend.ClipNames);
+        m.Post("ui/click", AudioAction.PlaySound);
+        m.Post("ui/click", AudioAction.PlaySound);
+        m.Post("belt", AudioAction.PlaySound);
+        m.Post("belt", AudioAction.AdvanceSequence);
+        m.Post("belt", AudioAction.AdvanceSequence);
+        m.Post("belt", AudioAction.AdvanceSequence);
+        Assert.Equal(["ui/click", "belt#0", "belt#1", "belt#2"], Backend.ClipNames);
+        Assert.Equal(2, Backend.VoicesOf("ui/click").Count());
+    }
+
+    /// <summary>
+    /// Rendering ahead, the worker's sounds are loaded a few per audio frame after waking, and a sound played before its
+    /// turn loads at once and is not loaded again when its turn comes.
+    /// </summary>
+    [Fact]
+    public void Rendering_ahead_hands_the_sounds_over_a_few_a_frame_and_a_play_does_not_wait_its_turn()
+    {
+        Audio.RenderAhead = true;
+        Audio.RunWorker = job => job();
+        AudioManager m = MakeManager(Bank());
+        Assert.Empty(Backend.ClipNames);
+        m.Post("vexor/laugh", AudioAction.PlaySound);
+        Assert.Equal(["vexor/laugh"], Backend.ClipNames);
+        Host.Step();
+        Assert.Equal(["vexor/laugh", "ui/click", "music/hub"], Backend.ClipNames);
+        Host.Step(5);
+        Assert.Equal(BankClips.Order(), Backend.ClipNames.Order());
+        Assert.Equal(BankClips.Length, Backend.ClipNames.Count);
+        Assert.Single(Backend.VoicesOf("vexor/laugh"));
     }
 
     [Fact]
