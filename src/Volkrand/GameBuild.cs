@@ -20,5 +20,6 @@ public static class GameBuild
         Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
         ProgressContent.Register();
         WorkChainContent.Register();
+        AudioTemplates.Register();
     }
 }
