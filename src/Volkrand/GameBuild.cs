@@ -11,6 +11,7 @@ public static class GameBuild
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(PlaceholderScene, PlaceholderSceneBuilder.Build);
+        HubAreas.AddScenes(catalogue);
         return catalogue;
     }
 
@@ -21,5 +22,6 @@ public static class GameBuild
         ProgressContent.Register();
         WorkChainContent.Register();
         AudioTemplates.Register();
+        HubAreas.Register();
     }
 }
