@@ -34,7 +34,7 @@ public class DinoPopMenu : PopMenu
         replayButton = Transform.Find(ReplayButtonPath)?.GameObject.GetComponent<Button>();
         letterImage = Transform.Find(LetterImagePath)?.GameObject.GetComponent<Image>();
         dinoName = GetComponentInChildren<HighestStar>(true)?.dinoName ?? dinoName;
-        origin = Transform.LocalPosition;
+        origin = MenuPosition;
         letterObj = letterImage?.Transform.Parent?.Parent?.GameObject;
         IsOn.Subscribe(OnIsOn).AddTo(this);
         Result.Subscribe(OnResult).AddTo(this);
@@ -64,9 +64,9 @@ public class DinoPopMenu : PopMenu
     {
         if (!on)
         {
-            Transform.KillTweens();
+            Tweens.Kill(this);
             letterTask?.PopUpLetterDone(dinoName);
-            Transform.LocalPosition = origin;
+            MenuPosition = origin;
             GameObject.SetActive(false);
             return;
         }
@@ -83,12 +83,29 @@ public class DinoPopMenu : PopMenu
             letterObj?.SetActive(false);
             countdown = 0f;
         }
-        Transform.KillTweens();
-        Transform.LocalPosition = new Vector3(0f, DropHeight, origin.Z);
+        Tweens.Kill(this);
+        MenuPosition = new Vector3(0f, DropHeight, origin.Z);
         GameObject.SetActive(true);
         StarTaskAudio.PlayLetterDown();
-        Transform.MoveLocalTo(origin, SlideTime).SetEase(Ease.OutBack);
+        Slide(origin, Ease.OutBack);
     }
+
+    /// <summary>
+    /// The menu's local place. On a UI rectangle its anchored position is that place, since the rectangle sets the
+    /// local position from it every frame.
+    /// </summary>
+    public Vector3 MenuPosition
+    {
+        get => GetComponent<RectTransform>() is { } rect ? new Vector3(rect.AnchoredPosition, Transform.LocalPosition.Z) : Transform.LocalPosition;
+        set
+        {
+            if (GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(value.X, value.Y);
+            else Transform.LocalPosition = value;
+        }
+    }
+
+    private Tweener<Vector3> Slide(Vector3 to, Ease ease) =>
+        Tweens.To(() => MenuPosition, v => MenuPosition = v, to, SlideTime).SetEase(ease).SetTarget(this);
 
     private void ShowLetter(char letter)
     {
@@ -105,8 +122,8 @@ public class DinoPopMenu : PopMenu
     private void OnHiddenStart()
     {
         StarTaskAudio.PlayLetterUp();
-        Transform.KillTweens();
-        Transform.MoveLocalTo(new Vector3(0f, -DropHeight, origin.Z), SlideTime).SetEase(Ease.InBack).OnComplete(OnHiddenComplete);
+        Tweens.Kill(this);
+        Slide(new Vector3(0f, -DropHeight, origin.Z), Ease.InBack).OnComplete(OnHiddenComplete);
     }
 
     private void OnHiddenComplete()

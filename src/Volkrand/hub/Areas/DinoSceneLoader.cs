@@ -15,6 +15,8 @@ public class DinoSceneLoader : LoadBaseScene
 {
     public const string HubScene = "Overview";
     public const string ToOverviewPath = "DinoStatusUI/Public/ToOverview";
+    public const string StatusCanvas = "DinoStatusUI";
+    public const string ToOverviewInCanvas = "Public/ToOverview";
     public const string ViewStatusBar = "View/Status Bar";
     public const string ControllerStatusBar = "Controller/Status Bar";
     public const string PopMenuPath = "Controller/PopMenu";
@@ -70,7 +72,7 @@ public class DinoSceneLoader : LoadBaseScene
         if (m_DinoCanvas is null) Log.Warn($"DinoSceneLoader '{dinoName}': no area canvas among its children; the area shows no status bar");
         m_DinoCanvas?.Display(false);
 
-        m_ToOverview = GameObject.Find(ToOverviewPath);
+        m_ToOverview = FindBackButton();
         if (m_ToOverview is not null)
         {
             m_SwitchCameraState = m_ToOverview.GetComponent<SwitchCameraState>();
@@ -204,6 +206,12 @@ public class DinoSceneLoader : LoadBaseScene
         if (m_StatusBar is not null) m_StatusBar.PullupStart(done);
         else done();
     }
+
+    /// <summary>
+    /// The shared back button, hidden or not: the first loader to start hides it, and a plain lookup would miss it
+    /// for every loader after that.
+    /// </summary>
+    public static GameObject? FindBackButton() => GameObject.Find(StatusCanvas)?.Transform.Find(ToOverviewInCanvas)?.GameObject;
 
     private static DinoTask? TaskOf(SceneStatus area) => area switch
     {

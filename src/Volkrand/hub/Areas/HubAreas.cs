@@ -40,7 +40,7 @@ public static class HubAreas
         foreach ((string hero, SceneStatus area) in Areas) BuildLoader(hero, area, loaders.Transform);
         new GameObject("OverviewScene").AddComponent<OverviewScene>();
         new GameObject("VexorToOverview").AddComponent<VexorToOverview>();
-        if (GameObject.Find(DinoSceneLoader.ToOverviewPath) is { } back) DecorateBackButton(back);
+        if (DinoSceneLoader.FindBackButton() is { } back) DecorateBackButton(back);
     }
 
     public static DinoSceneAudio BuildAudio()

@@ -26,7 +26,7 @@ public class VexorToOverview : Behaviour
 
     protected override void Start()
     {
-        m_ToOverview = GameObject.Find(DinoSceneLoader.ToOverviewPath);
+        m_ToOverview = DinoSceneLoader.FindBackButton();
         if (m_ToOverview is null)
         {
             Log.Warn($"VexorToOverview: no back button \"{DinoSceneLoader.ToOverviewPath}\"; the villain's close-up is left by flights only");
