@@ -11,6 +11,7 @@ public static class GameBuild
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(PlaceholderScene, PlaceholderSceneBuilder.Build);
+        HubContent.Register(catalogue);
         HubAreas.AddScenes(catalogue);
         return catalogue;
     }

@@ -38,10 +38,7 @@ public class SwitchCameraState : ComponentBase
 
     protected override void Start() => Register();
 
-    protected override void OnEnable()
-    {
-        if (GetComponent<Collider>() is not null) Gestures.Tap += On_SimpleTap;
-    }
+    protected override void OnEnable() => Gestures.Tap += On_SimpleTap;
 
     protected override void OnDisable() => Gestures.Tap -= On_SimpleTap;
 
@@ -58,7 +55,8 @@ public class SwitchCameraState : ComponentBase
 
     public void On_SimpleTap(Gesture gesture)
     {
-        if (OverviewCamera.Instance is not { } camera) return;
+        // Only triggers with a collider take taps; the back-to-overview button acts through calls alone.
+        if (GetComponent<Collider>() is null || OverviewCamera.Instance is not { } camera) return;
         if (TrackingShotShowing || camera.Status != OverviewCamera.SceneStatus.Overview) return;
         if (gesture.PickedObject != GameObject) return;
         UIAudio.PlayUIClick();

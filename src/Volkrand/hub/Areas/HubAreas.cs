@@ -5,9 +5,10 @@ using SceneStatus = Volkrand.OverviewCamera.SceneStatus;
 namespace Volkrand;
 
 /// <summary>
-/// The hub's share of the areas: the five area loaders with their canvases, the audio director under "Audio" with
-/// the villain's sound objects, the back-to-menu and villain back buttons, and the back button's click sound and
-/// blinker. The hub scene calls <see cref="AddToHub"/> once its tap triggers and its "DinoStatusUI" exist.
+/// The hub's share of the areas: the five area loaders with their canvases, the back-to-menu and villain back
+/// buttons, and the back button's click sound and blinker (<see cref="AddToHub"/>, called once the hub's tap
+/// triggers and its "DinoStatusUI" exist), and the audio director under "Audio" with the villain's sound objects
+/// (<see cref="BuildAudio"/>).
 /// </summary>
 public static class HubAreas
 {
@@ -35,7 +36,6 @@ public static class HubAreas
 
     public static void AddToHub()
     {
-        BuildAudio();
         var loaders = new GameObject(LoadersRoot);
         foreach ((string hero, SceneStatus area) in Areas) BuildLoader(hero, area, loaders.Transform);
         new GameObject("OverviewScene").AddComponent<OverviewScene>();
