@@ -23,13 +23,14 @@ public static class HubAreas
 
     public const string AudioRoot = "Audio";
     public const string LoadersRoot = "AreaLoaders";
+    public const string BackIcon = "Icon";
 
     /// <summary>The area scenes, named by hero key; each holds its character's step counter.</summary>
     public static void AddScenes(SceneCatalogue catalogue)
     {
         foreach ((string hero, _) in Areas)
             catalogue.Add(hero, _ => BuildAreaScene(hero), inBuild: false);
-        catalogue.Add(AreaPreview.SceneName, AreaPreview.Build, inBuild: false);
+        AreaPreview.Add(catalogue);
     }
 
     public static void Register() => AreaAudioContent.Register();
@@ -71,8 +72,10 @@ public static class HubAreas
     {
         if (back.GetComponent<ToOverviewAudio>() is null) back.AddComponent<ToOverviewAudio>();
         if (back.GetComponentInChildren<OverviewButtonBlinker>(true) is not null) return;
-        Image x = UiFactory.Rect("X", back.Transform, new Vector2(70f)).GameObject.AddComponent<Image>();
-        x.Sprite = Sprites.Icon(IconKind.Close, Color.White);
+        // The button's own icon becomes the X that blinks; a button without one gets it.
+        Image x = back.Transform.Find(BackIcon)?.GameObject.GetComponent<Image>()
+            ?? UiFactory.Rect(BackIcon, back.Transform, new Vector2(72f)).GameObject.AddComponent<Image>();
+        x.Sprite = Sprites.Icon(IconKind.Close, AreaUiColors.Text);
         x.RaycastTarget = false;
         back.AddComponent<OverviewButtonBlinker>().XIcon = x;
     }
