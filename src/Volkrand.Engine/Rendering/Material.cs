@@ -128,3 +128,25 @@ public sealed class Material
 
     private readonly record struct TextureSlot(Texture2D? Texture, Vector2 Offset, Vector2 Scale);
 }
+
+/// <summary>Shaders by the names content gives them.</summary>
+public static class MaterialShaders
+{
+    private static readonly Dictionary<string, MaterialShader> ByName = new(StringComparer.Ordinal)
+    {
+        ["Standard"] = MaterialShader.Lit,
+        ["Diffuse"] = MaterialShader.Lit,
+        ["Mobile/Diffuse"] = MaterialShader.Lit,
+        ["Unlit/Color"] = MaterialShader.Unlit,
+        ["Unlit/Texture"] = MaterialShader.Unlit,
+        ["MaskBlend"] = MaterialShader.MaskBlend,
+    };
+
+    /// <summary>The shader of that name, or null with a log line when there is none.</summary>
+    public static MaterialShader? Find(string name)
+    {
+        if (ByName.TryGetValue(name, out MaterialShader s)) return s;
+        Log.Warn($"No shader named \"{name}\"");
+        return null;
+    }
+}

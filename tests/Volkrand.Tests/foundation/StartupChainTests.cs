@@ -4,7 +4,9 @@ namespace Volkrand.Tests.Foundation;
 
 public class StartupChainTests : BootTest
 {
-    /// <summary>A fresh start walks build scenes 0, 1, 2 and "LaunchLoading" into "Overview", behind a panel that ends hidden.</summary>
+    private static readonly string[] HeroOrder = ["Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit"];
+
+    /// <summary>A fresh start walks build scenes 0, 1, 2 and "LaunchLoading" into "Overview" (whose areas then load on top), behind a panel that ends hidden.</summary>
     [Fact]
     public void FreshDataFolderBootsThroughTheChainToTheHub()
     {
@@ -12,7 +14,8 @@ public class StartupChainTests : BootTest
         SceneManager.SceneLoaded += (s, _) => seen.Add(s.Name);
         BootToLevel();
 
-        Assert.Equal(["Kernel", "Permission", "ShaderWarmup", "ExpansionFile", "LaunchLoading", "Overview"], seen);
+        Assert.Equal(["Kernel", "Permission", "ShaderWarmup", "ExpansionFile", "LaunchLoading", "Overview"], seen.Take(6));
+        Assert.Equal(HeroOrder.Order(StringComparer.Ordinal), seen.Skip(6).Order(StringComparer.Ordinal));
         Assert.Equal("Overview", ActiveScene);
         LoadingPanel panel = Kernel<LoadingPanel>();
         Assert.False(panel.CanvasGroup!.GameObject.ActiveSelf);

@@ -21,12 +21,20 @@ public sealed class GameConfig : SystemBase
 
     public static bool IsLowDevices;
 
+    /// <summary>Shows the developer overlay.</summary>
+    public static bool IsDebug;
+
+    /// <summary>Factor of the overlay's "refactor" line.</summary>
+    public static float k;
+
     /// <summary>The device locale as the language service read it.</summary>
     public static string systemLanguage = "English";
 
     static GameConfig() => StaticResets.Register(() =>
     {
         IsLowDevices = false;
+        IsDebug = false;
+        k = 0f;
         systemLanguage = "English";
     });
 
@@ -36,6 +44,37 @@ public sealed class GameConfig : SystemBase
     {
         Init();
         ResetIfTutorial();
+    }
+
+    /// <summary>The developer overlay: one column of device facts, drawn only while <see cref="IsDebug"/> is set.</summary>
+    protected override void OnGUI()
+    {
+        if (!IsDebug) return;
+        float y = 10f;
+        foreach (string line in OverlayLines())
+        {
+            Gui.Label(new Rect(10f, y, 600f, 22f), line);
+            y += 22f;
+        }
+    }
+
+    internal static IEnumerable<string> OverlayLines()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        yield return "systemLanguage : " + systemLanguage;
+        yield return "deviceModel : " + SystemInfo.DeviceModel;
+        yield return "graphicsDeviceName : " + SystemInfo.GraphicsDeviceName;
+        yield return "systemMemorySize : " + SystemInfo.SystemMemorySize.ToString(inv);
+        yield return "graphicsMemorySize : " + SystemInfo.GraphicsMemorySize.ToString(inv);
+        yield return "processorCount : " + SystemInfo.ProcessorCount.ToString(inv);
+        yield return "dpi : " + Screen.Dpi.ToString(inv);
+        yield return "refactor : " + (Screen.Dpi * k).ToString(inv);
+        yield return "orientation : " + Screen.Orientation;
+        yield return new string('-', 45);
+        yield return "generation : " + android.Device.generation;
+        yield return "performance : " + android.Device.performance;
+        yield return $"currentResolution : {Screen.Width} x {Screen.Height} @ {Time.TargetFrameRate}Hz";
+        yield return "isLow : " + IsLowDevices;
     }
 
     public override void Setup()
