@@ -42,6 +42,7 @@ internal static class DesktopProgram
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
         if (host is null) return 2;
         GameBuild.Prepare();
+        GameBuild.InstallStartup(host.World);
         string? first = bench ?? scene ?? host.World.Catalogue.NameAt(0);
         if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
         SceneManager.LoadScene(first);
@@ -67,6 +68,7 @@ internal static class DesktopProgram
     {
         using var host = new HeadlessHost(GameBuild.CreateCatalogue());
         GameBuild.Prepare();
+        GameBuild.InstallStartup(host.World);
         if (!host.World.Catalogue.Contains(scene)) return Fail($"no scene '{scene}'");
         SceneManager.LoadScene(scene);
         var watch = new System.Diagnostics.Stopwatch();
