@@ -32,6 +32,7 @@ public static class GameBuild
         WorkChainContent.Register();
         KernelContent.Register();
         LaunchScenes.RegisterVideo();
+        AudioTemplates.Register();
     }
 
     /// <summary>

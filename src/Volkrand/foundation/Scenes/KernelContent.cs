@@ -16,7 +16,6 @@ internal static class KernelContent
         Engine.Resources.RegisterTemplate("Kernel/GameConfig", () => System<GameConfig>("GameConfig"));
         Engine.Resources.RegisterTemplate("Kernel/LoadingPanel", () => System<LoadingPanel>("LoadingPanel", typeof(LoadingPanelLook)));
         Engine.Resources.RegisterTemplate("Kernel/DebugSystem", () => System<DebugSystem>("DebugSystem", typeof(DebugPanelLook)));
-        Engine.Resources.RegisterTemplate(LaunchTool.MainMixerResource, MainMixer.BuildTemplate);
     }
 
     /// <summary>The scene "Kernel", opened beside the first scene: the kernel's objects come from templates, so it holds nothing of its own.</summary>

@@ -6,10 +6,9 @@ namespace Volkrand;
 /// The run-on-load hook and its steps: once per run, after the first scene's objects were made and woken and
 /// before their first frame, it makes the objects that live for the whole run.
 /// </summary>
-public static class LaunchTool
+public static partial class LaunchTool
 {
-    public const string AudioManagerResource = "Audio/_AudioManager";
-    public const string MainMixerResource = "Prefabs/MainMixer";
+    public const string MainMixerResource = MainMixer.TemplatePath;
 
     public static void Initialize()
     {
@@ -20,29 +19,6 @@ public static class LaunchTool
         Time.TargetFrameRate = 60;
         CreateAudioManager();
         InstantiateMixer();
-    }
-
-    /// <summary>Makes the audio middleware's manager from its template unless one exists; then lets early sound groups register.</summary>
-    public static void CreateAudioManager()
-    {
-        if (AudioManager.Exists) return;
-        if (Engine.Resources.Load(AudioManagerResource) is GameObject template)
-        {
-            GameObject manager = EngineObject.Instantiate(template);
-            EngineObject.DontDestroyOnLoad(manager);
-        }
-        else
-        {
-            Log.Warn($"LaunchTool: no audio manager template \"{AudioManagerResource}\"; the game runs without the audio middleware");
-        }
-        RefreshGroupComponent();
-    }
-
-    /// <summary>Sound groups made before the manager run their creation step again, so they register with it.</summary>
-    public static void RefreshGroupComponent()
-    {
-        foreach (SoundGroup group in EngineObject.FindObjectsOfType<SoundGroup>())
-            if (!group.IsTopNode) group.Register();
     }
 
     public static void InstantiateMixer()
