@@ -1,0 +1,48 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// The letter delivery as far as the hub's camera and back buttons drive it: a won letter waits (<see cref="Ready"/>),
+/// the first step flies to the letter's first spot (<see cref="Cutting"/> until the flight ends), the second to its second spot.
+/// </summary>
+public partial class CutSceneLetter : ComponentBase
+{
+    private static CutSceneLetter? s_Instance;
+
+    public SwitchCameraState? m_FirstSpot;
+    public SwitchCameraState? m_SecondSpot;
+
+    static CutSceneLetter() => StaticResets.Register(() => s_Instance = null);
+
+    public static CutSceneLetter? Instance => Alive(s_Instance) ? s_Instance : null;
+
+    /// <summary>A won letter waits for its delivery.</summary>
+    public bool Ready { get; set; }
+
+    /// <summary>From the first step until the second: the camera flies to the letter's first spot.</summary>
+    public bool Cutting { get; private set; }
+
+    protected override void Awake() => s_Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    public void ActionStep1()
+    {
+        Ready = false;
+        Cutting = true;
+        Gestures.Enabled = false;
+        DinoManager.Instance.DinoSignAllClose();
+        if (m_FirstSpot is not null) m_FirstSpot.CutSceneSwitch();
+        else ActionStep2();
+    }
+
+    public void ActionStep2()
+    {
+        Cutting = false;
+        m_SecondSpot?.CutSceneSwitch();
+    }
+}
