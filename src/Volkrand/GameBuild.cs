@@ -33,6 +33,8 @@ public static class GameBuild
         KernelContent.Register();
         LaunchScenes.RegisterVideo();
         AudioTemplates.Register();
+        MenuContent.Register();
+        IntroContent.Register();
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ internal static class LaunchScenes
         Shape("Ore Pile", MeshBuilder.Sphere(0.8f, 32, 20), Ore, new Vector3(1.2f, 1.05f, -0.8f));
         Shape("Rock", MeshBuilder.Sphere(0.6f, 24, 16), Rock, new Vector3(2.6f, 0.95f, 0.4f));
         Label("Welcome to the island!");
+        MenuContent.BuildHubMenus();
     }
 
     public static void BuildVolcano(Scene scene)
