@@ -46,23 +46,18 @@ public static class MenuLook
         return button;
     }
 
-    /// <summary>A pill-shaped caption under a button.</summary>
-    public static Text Caption(string name, Transform parent, string text, Vector2 size, Vector2 position, float fontSize, Color fill, Color textColor)
-    {
-        Image pill = UiFactory.Rect(name, parent, size, position).GameObject.AddComponent<Image>();
-        pill.Sprite = Sprites.RoundedRect(size, fill, size.Y / 2f);
-        pill.RaycastTarget = false;
-        Text label = UiFactory.Label("Text", pill.Transform, text, size, new Vector2(0f, 2f), fontSize);
-        label.Color = textColor;
-        return label;
-    }
-
-    /// <summary>Language-named captions under one root: the root shows the child of the player's language.</summary>
+    /// <summary>
+    /// A pill with one caption per language; the captions are its only descendants, so showing the player's
+    /// language among them leaves everything else as it is.
+    /// </summary>
     public static RectTransform LanguageGroup(string name, Transform parent, string prefix, Vector2 size, Vector2 position, float fontSize, Color fill, Color textColor, params (string Language, string Text)[] texts)
     {
         RectTransform root = UiFactory.Rect(name, parent, size, position);
+        Image pill = root.GameObject.AddComponent<Image>();
+        pill.Sprite = Sprites.RoundedRect(size, fill, size.Y / 2f);
+        pill.RaycastTarget = false;
         foreach ((string language, string text) in texts)
-            Caption(prefix + language, root.Transform, text, size, Vector2.Zero, fontSize, fill, textColor);
+            UiFactory.Label(prefix + language, root.Transform, text, size, new Vector2(0f, 2f), fontSize).Color = textColor;
         return root;
     }
 
