@@ -20,7 +20,7 @@ public sealed class CutSceneDino : Behaviour
     public Quaternion[]? m_Rot;
     public bool m_AlreadyPlay;
 
-    /// <summary>Where the animated object stood before a cut scene took it to the world origin.</summary>
+    /// <summary>Where the animated object stood in its parent before a cut scene took it to the world origin; its dances are laid out from there.</summary>
     public Vector3 HomePosition { get; private set; }
     public Quaternion HomeRotation { get; private set; } = Quaternion.Identity;
 
@@ -51,8 +51,8 @@ public sealed class CutSceneDino : Behaviour
             m_Pos[i] = body.GetChild(i).LocalPosition;
             m_Rot[i] = body.GetChild(i).LocalRotation;
         }
-        HomePosition = body.Position;
-        HomeRotation = body.Rotation;
+        HomePosition = body.LocalPosition;
+        HomeRotation = body.LocalRotation;
         body.Position = Vector3.Zero;
         body.Rotation = Quaternion.Identity;
         if (CutSceneControllers.Load(controllerPath, this) is { } controller) m_Animator.Controller = controller;

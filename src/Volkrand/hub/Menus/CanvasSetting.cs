@@ -14,6 +14,7 @@ public sealed class CanvasSetting : Behaviour
     private static CanvasSetting? m_Instance;
 
     public GameObject? m_Setting;
+    private bool m_Resetting;
     public AudioButton? m_MusicButton;
     public AudioButton? m_SoundButton;
 
@@ -105,6 +106,21 @@ public sealed class CanvasSetting : Behaviour
         }
     }
 
+    /// <summary>Every tutorial counts as done after a reset, also in a scene without a tutorial manager to ask.</summary>
+    private static void SkipAllTutorials()
+    {
+        if (TutorialManager.Instance is { } tutorials)
+        {
+            tutorials.SkipAll();
+            return;
+        }
+        foreach (TutorialScenes scene in Enum.GetValues<TutorialScenes>())
+        {
+            string id = TutorialManager.IdOf(scene);
+            if (TutorialManager.IsTutorial(id)) TutorialManager.TutorialNote.SetInt(id, 1);
+        }
+    }
+
     public void TapMusic()
     {
         bool muted = GameAudio.Instance.GetMusicMute();
@@ -122,6 +138,8 @@ public sealed class CanvasSetting : Behaviour
     /// <summary>Resets the whole game and opens a fresh hub; a second tap cannot start a second reset.</summary>
     public void TapReset()
     {
+        if (m_Resetting) return;
+        m_Resetting = true;
         if (GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = false;
         LoadingPanel = SceneChange.Kernel(LoadingPanel);
         SceneSystem = SceneChange.Kernel(SceneSystem);
@@ -134,7 +152,7 @@ public sealed class CanvasSetting : Behaviour
         DinoManager.Instance.IsResetting = true;
         if (VolcanoSceneManager.Instance is { } level) level.IsResetting = true;
         GameConfig.ClearData();
-        TutorialManager.Instance?.SkipAll();
+        SkipAllTutorials();
         SceneChange.Run(LoadingPanel, SceneSystem, scene, "loading to " + scene + " finished!",
             finished: () => Engine.Resources.UnloadUnusedAssets());
     }
