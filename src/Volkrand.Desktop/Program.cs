@@ -7,12 +7,12 @@ return DesktopProgram.Run(args);
 internal static class DesktopProgram
 {
     private const string Usage =
-        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench SCENE|physics --frames N]";
+        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--size WxH] [--bench SCENE|physics --frames N]";
 
     public static int Run(string[] args)
     {
         string? dataDir = null, screenshot = null, scene = null, bench = null;
-        int frames = 0;
+        int frames = 0, width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -22,6 +22,12 @@ internal static class DesktopProgram
                 case "--screenshot": screenshot = Next(); break;
                 case "--scene": scene = Next(); break;
                 case "--bench": bench = Next(); break;
+                case "--size":
+                    string[] size = (Next() ?? "").Split('x');
+                    if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
+                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width <= 0 || height <= 0)
+                        return Fail("--size needs WIDTHxHEIGHT, such as 1024x768");
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 0)
                         return Fail("--frames needs a whole number");
@@ -39,7 +45,7 @@ internal static class DesktopProgram
         if (bench == PhysicsBenchName) return BenchPhysics(frames);
         var timings = bench is not null ? new FrameTimings() : null;
         if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
-        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
+        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
         if (host is null) return 2;
         GameBuild.Prepare();
         GameBuild.InstallStartup(host.World);

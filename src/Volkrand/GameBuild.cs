@@ -18,7 +18,7 @@ public static class GameBuild
         catalogue.Add(EarlyScenes.ShaderWarmup, EarlyScenes.BuildShaderWarmup);
         catalogue.Add(EarlyScenes.ExpansionFile, EarlyScenes.BuildExpansionFile);
         catalogue.Add(LaunchScenes.LaunchLoading, LaunchScenes.BuildLaunchLoading);
-        catalogue.Add(LaunchScenes.Overview, LaunchScenes.BuildOverview);
+        HubContent.Register(catalogue);
         catalogue.Add(LaunchScenes.Volcano, LaunchScenes.BuildVolcano);
         catalogue.Add(ProjectInstaller.KernelScene, KernelContent.BuildScene, inBuild: false);
         return catalogue;

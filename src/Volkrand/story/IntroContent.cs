@@ -31,6 +31,22 @@ public static class IntroContent
             CutSceneControllers.Register(IntroControllerFolder + hero, ActorDance);
     }
 
+    /// <summary>
+    /// Makes the intro's actors of the hub's characters. An actor's animator must sit on a part below the
+    /// character (a cut scene takes that part to the world origin and gives it back at local zero); a
+    /// character without one is left out of the dances.
+    /// </summary>
+    public static void CastActors()
+    {
+        foreach (string hero in new[] { "Magnor", "Plowbert", "Liftra", "Vexor" })
+        {
+            if (GameObject.FindWithTag(hero) is not { } character || character.GetComponent<CutSceneDino>() is not null) continue;
+            Animator? body = character.GetComponentInChildren<Animator>(true);
+            if (body is null || body.GameObject == character) continue;
+            character.AddComponent<CutSceneDino>().m_IntroAnimatorPath = IntroControllerFolder + hero;
+        }
+    }
+
     /// <summary>Where the flight circles: the main island's middle and size, or a default island at the origin.</summary>
     public static (Vector3 Centre, float Radius) Island()
     {

@@ -6,28 +6,15 @@ namespace Volkrand.Tests.story;
 
 public class IntroTests : MenuTest
 {
-    private GameObject? m_Magnor;
     private VexorCtrl? m_Villain;
 
-    /// <summary>Puts an actor tagged "Magnor" (a root at (10, 0, 5) with an animated body) and the villain into the run.</summary>
-    private void CastActors()
+    /// <summary>Puts the villain into the run.</summary>
+    private void CastVillain()
     {
-        m_Magnor = new GameObject("Magnor") { Tag = "Magnor" };
-        m_Magnor.Transform.Position = new Vector3(10f, 0f, 5f);
-        var body = new GameObject("Body");
-        body.Transform.SetParent(m_Magnor.Transform, false);
-        body.AddComponent<Animator>();
-        var head = new GameObject("Head");
-        head.Transform.SetParent(body.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0f, 2f, 1f);
-        m_Magnor.AddComponent<CutSceneDino>().m_IntroAnimatorPath = IntroContent.IntroControllerFolder + "Magnor";
-        EngineObject.DontDestroyOnLoad(m_Magnor);
-        var villain = new GameObject("Vexor");
+        var villain = new GameObject("VexorCtrl");
         m_Villain = villain.AddComponent<VexorCtrl>();
         EngineObject.DontDestroyOnLoad(villain);
     }
-
-    private Transform Body => m_Magnor!.Transform.Find("Body")!;
 
     /// <summary>Boots a first launch and runs until the intro's first step shows the Skip button.</summary>
     private void BootToIntro()
@@ -43,7 +30,7 @@ public class IntroTests : MenuTest
     [Fact]
     public void FirstLaunchPlaysTheIntroThenTheMenu()
     {
-        CastActors();
+        CastVillain();
         bool titleShown = false;
         Host.Boot();
         Host.RunUntil(() =>
@@ -56,8 +43,6 @@ public class IntroTests : MenuTest
         Assert.NotNull(intro.m_IntroObject);
         Assert.False(MenuShows);
         Assert.False(m_Villain!.IsPatrolling);
-        Host.Step(2);
-        Assert.Equal("Hop", CurrentState(Body));
 
         Host.StepSeconds(IntroContent.FirstShotSeconds + 9.5f);
         Assert.False(MenuShows);
@@ -72,8 +57,6 @@ public class IntroTests : MenuTest
         Assert.True(m_Villain.IsPatrolling);
         Host.Step();
         Assert.False(EngineObject.Alive(intro.m_IntroObject));
-        Assert.Equal(Vector3.Zero, Body.LocalPosition);
-        Assert.Equal(new Vector3(0f, 2f, 1f), Body.Find("Head")!.LocalPosition);
     }
 
     private static string CurrentState(Transform animated) => animated.GameObject.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name;
@@ -82,7 +65,7 @@ public class IntroTests : MenuTest
     [Fact]
     public void SkipEndsTheIntroAndOpensTheMenu()
     {
-        CastActors();
+        CastVillain();
         BootToIntro();
         Host.StepSeconds(1f);
         Tap("Skip");
@@ -92,8 +75,6 @@ public class IntroTests : MenuTest
         Assert.True(m_Villain!.IsPatrolling);
         Host.Step();
         Assert.Null(GameObject.Find("CutSceneIntroPrefab(Clone)"));
-        Assert.False(m_Magnor!.GetComponent<CutSceneDino>()!.m_AlreadyPlay);
-        Assert.Equal(Vector3.Zero, Body.LocalPosition);
         Host.StepSeconds(15f);
         Assert.True(MenuShows);
     }
@@ -159,9 +140,12 @@ public class IntroTests : MenuTest
 
         actor.PlayIntro();
         actor.SetCullingMode(AnimatorCullingMode.AlwaysAnimate);
-        neck.Transform.LocalPosition = new Vector3(1f, 1f, 1f);
         Assert.NotSame(own, animator.Controller);
-        Host.StepSeconds(0.5f);
+        Host.StepSeconds(0.4f);
+        Assert.Equal("Hop", CurrentState(body.Transform));
+        Assert.InRange(body.Transform.Position.Y, 1f, 1.6f);
+        Assert.InRange(Vector3.Distance(new Vector3(4f, 0f, -2f), body.Transform.Position with { Y = 0f }), 0f, 0.01f);
+        neck.Transform.LocalPosition = new Vector3(1f, 1f, 1f);
         actor.ResetAnimator();
         actor.ResetCullingMode();
         Assert.Same(own, animator.Controller);

@@ -51,7 +51,7 @@ internal static class LaunchScenes
         Shape("Brick Stack", MeshBuilder.RoundedBox(new Vector3(1.6f, 1.2f, 1.6f), 0.3f), Brick, new Vector3(-2.2f, 1.05f, 0.5f), new Vector3(0f, 20f, 0f));
         Shape("Ore Pile", MeshBuilder.Sphere(0.8f, 32, 20), Ore, new Vector3(1.2f, 1.05f, -0.8f));
         Shape("Rock", MeshBuilder.Sphere(0.6f, 24, 16), Rock, new Vector3(2.6f, 0.95f, 0.4f));
-        MenuContent.BuildHubMenus();
+        Label("Welcome to the island!");
     }
 
     public static void BuildVolcano(Scene scene)

@@ -20,6 +20,7 @@ public static class MenuContent
         BuildMenuCanvas();
         BuildEndingCanvas();
         new GameObject("CutSceneIntro").AddComponent<CutSceneIntro>();
+        IntroContent.CastActors();
     }
 
     public static CanvasMenu BuildMenuCanvas()

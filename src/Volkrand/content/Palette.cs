@@ -1,0 +1,45 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>The one source of the game's colours: bright toy colours with one accent per character.</summary>
+public static class Palette
+{
+    public static readonly Color Sea = Color.Hex("#3FA7D6");
+    public static readonly Color SeaDeep = Color.Hex("#2E86B8");
+    public static readonly Color Foam = Color.Hex("#E8F7FF");
+    public static readonly Color Sand = Color.Hex("#F2D49B");
+    public static readonly Color Grass = Color.Hex("#7CC35B");
+    public static readonly Color GrassDark = Color.Hex("#5FA844");
+    public static readonly Color Rock = Color.Hex("#9C8F86");
+    public static readonly Color Cliff = Color.Hex("#7D6E63");
+    public static readonly Color Brick = Color.Hex("#D9663B");
+    public static readonly Color Ore = Color.Hex("#F4C430");
+    public static readonly Color OreGlint = Color.Hex("#FFF3B0");
+    public static readonly Color Road = Color.Hex("#C9B49A");
+    public static readonly Color Plate = Color.Hex("#B8C4CC");
+    public static readonly Color Wood = Color.Hex("#B07A4A");
+    public static readonly Color Leaf = Color.Hex("#4FAF4A");
+    public static readonly Color SkyTop = Color.Hex("#8FD3FF");
+    public static readonly Color SkyHorizon = Color.Hex("#E8F7FF");
+
+    public static readonly Color UiButton = Color.Hex("#FFB703");
+    public static readonly Color UiRim = Color.Hex("#FB8500");
+    public static readonly Color UiText = Color.Hex("#2B2D42");
+
+    public static readonly Color EyeWhite = Color.Hex("#FFFFFF");
+    public static readonly Color EyePupil = Color.Hex("#1E1F2B");
+    public static readonly Color Charcoal = Color.Hex("#3A3D46");
+    public static readonly Color Rubber = Color.Hex("#2F3136");
+    public static readonly Color Steel = Color.Hex("#C7CED6");
+
+    public static readonly Color Magnor = Color.Hex("#FF8A1F");
+    public static readonly Color Plowbert = Color.Hex("#FFD23F");
+    public static readonly Color Munchor = Color.Hex("#4CC35A");
+    public static readonly Color Liftra = Color.Hex("#3D8BFF");
+    public static readonly Color Pebbit = Color.Hex("#F0463C");
+    public static readonly Color Wrenlo = Color.Hex("#9B5DE5");
+    public static readonly Color Vexor = Color.Hex("#23222A");
+    public static readonly Color VexorAcid = Color.Hex("#A8FF3E");
+    public static readonly Color Tongue = Color.Hex("#FF7FA8");
+}
