@@ -61,10 +61,17 @@ public sealed class MenuIconSprite(MenuIcon icon, Color color, Color? accent = n
                 }
                 break;
             case MenuIcon.Reset:
-                p.FillCircleSector(o, 0.36f * s, 60f, 390f, c);
+            {
+                // A ring open at the upper right, with an arrowhead chasing round into the gap.
+                p.FillCircleSector(o, 0.38f * s, 75f, 390f, c);
                 Disc(0f, 0f, 0.22f, a);
-                p.FillTriangle(P(0.1f, 0.38f), P(0.34f, 0.52f), P(0.32f, 0.2f), c);
+                float end = 75f * MathF.PI / 180f;
+                Vector2 radial = new(MathF.Cos(end), MathF.Sin(end));
+                Vector2 along = new(radial.Y, -radial.X);
+                Vector2 foot = o + radial * (0.3f * s);
+                p.FillTriangle(foot + radial * (0.17f * s), foot - radial * (0.17f * s), foot + along * (0.2f * s), c);
                 break;
+            }
             case MenuIcon.Blueprint:
                 p.FillRoundedRect(new Rect(o.X - 0.36f * s, o.Y - 0.3f * s, 0.72f * s, 0.6f * s), 0.08f * s, c);
                 for (int i = -1; i <= 1; i++) Bar(i * 0.2f, 0f, 0.03f, 0.5f, a);
