@@ -21,6 +21,7 @@ public static class GameBuild
         HubContent.Register(catalogue);
         catalogue.Add(LaunchScenes.Volcano, LaunchScenes.BuildVolcano);
         catalogue.Add(ProjectInstaller.KernelScene, KernelContent.BuildScene, inBuild: false);
+        HubAreas.AddScenes(catalogue);
         return catalogue;
     }
 
@@ -33,6 +34,7 @@ public static class GameBuild
         KernelContent.Register();
         LaunchScenes.RegisterVideo();
         AudioTemplates.Register();
+        HubAreas.Register();
         MenuContent.Register();
         IntroContent.Register();
     }

@@ -34,6 +34,7 @@ public static class HubContent
         BuildTriggers(heroes);
         BuildCanvases();
         BuildManagers(heroes);
+        HubAreas.AddToHub();
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));
@@ -206,7 +207,6 @@ public static class HubContent
         chooser.m_Target = Spot(spotsRoot.Transform, "OverviewWide", OverviewPoint, 0f, OverviewPitch - 3f, 300f);
         SwitchCameraState toOverview = back.GameObject.AddComponent<SwitchCameraState>();
         toOverview.m_CameraStatus = OverviewCamera.SceneStatus.Overview;
-        back.OnClick.AddListener(toOverview.MoveToOverview);
         VisibleObject inAreas = status.GameObject.AddComponent<VisibleObject>();
         inAreas.displayOnStart = true;
         inAreas.inverse = true;
@@ -227,12 +227,7 @@ public static class HubContent
         vexor.m_HideOnEnter.Add(GameObject.Find("Magnor Cliff"));
         vexor.m_PickLayers = Layers.GetMask("Default", HubLayers.Boulder);
         vexor.m_OverviewPickLayers = Gestures.PickMask;
-        var audio = new GameObject("Audio");
-        audio.AddComponent<DinoSceneAudio>();
-        Child(audio, "vexorAudio");
-        Child(audio, "vexorOverviewAudio");
+        HubAreas.BuildAudio();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();
     }
-
-    private static void Child(GameObject parent, string name) => new GameObject(name).Transform.SetParent(parent.Transform, false);
 }

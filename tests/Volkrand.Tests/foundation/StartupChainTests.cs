@@ -12,7 +12,8 @@ public class StartupChainTests : BootTest
         SceneManager.SceneLoaded += (s, _) => seen.Add(s.Name);
         BootToLevel();
 
-        Assert.Equal(["Kernel", "Permission", "ShaderWarmup", "ExpansionFile", "LaunchLoading", "Overview"], seen);
+        // The hub then adds its area scenes.
+        Assert.Equal(["Kernel", "Permission", "ShaderWarmup", "ExpansionFile", "LaunchLoading", "Overview"], seen.Take(6));
         Assert.Equal("Overview", ActiveScene);
         LoadingPanel panel = Kernel<LoadingPanel>();
         Assert.False(panel.CanvasGroup!.GameObject.ActiveSelf);

@@ -5,6 +5,7 @@ namespace Volkrand;
 /// <summary>A broken character's sign, as far as the registry drives it: shown while its hero needs help.</summary>
 public class DinoSign : ComponentBase
 {
+    public static bool isLoading;
     public string m_HeroName = "";
     public GameObject? m_Picture;
 

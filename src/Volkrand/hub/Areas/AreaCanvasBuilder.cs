@@ -1,0 +1,100 @@
+using System.Numerics;
+using Volkrand.Engine;
+using Volkrand.Telescopic;
+
+namespace Volkrand;
+
+/// <summary>
+/// Builds an area's canvas: "View" with the status bar (the character's badge and three star slots that slide out
+/// of it), and "Controller" with the pop menu that drops in with a won letter or a replay button.
+/// </summary>
+public static class AreaCanvasBuilder
+{
+    public const int SortingOrder = 20;
+    public static readonly Vector2 BarSize = new(540f, 150f);
+    public const float BadgeSize = 130f;
+    public const float SlotSize = 112f;
+
+    public static DinoCanvas Build(string heroKey, Transform parent)
+    {
+        Canvas canvas = UiFactory.Canvas(heroKey + "Canvas", SortingOrder);
+        canvas.Transform.SetParent(parent, false);
+        canvas.GameObject.AddComponent<CanvasGroup>();
+        RectTransform view = Stretch(DinoCanvas.ViewName, canvas.Transform);
+        RectTransform controller = Stretch(DinoCanvas.ControllerName, canvas.Transform);
+        BuildStatusBar(heroKey, view.Transform);
+        BuildPopMenu(heroKey, controller.Transform);
+        return canvas.GameObject.AddComponent<DinoCanvas>();
+    }
+
+    private static RectTransform Stretch(string name, Transform parent) =>
+        UiFactory.Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
+
+    private static void BuildStatusBar(string heroKey, Transform view)
+    {
+        RectTransform bar = UiFactory.Rect("Status Bar", view, BarSize, new Vector2(0f, BarSize.Y), new Vector2(0.5f, 1f));
+        bar.Pivot = new Vector2(0.5f, 1f);
+        Image back = bar.GameObject.AddComponent<Image>();
+        back.Sprite = new ShapeSprite("StatusBar", BarSize, SpriteShape.RoundedRect, AreaUiColors.Panel) { CornerRadius = 40f, Rim = AreaUiColors.HeroColor(heroKey) };
+        back.RaycastTarget = false;
+
+        // Siblings run from the far star to the badge, so the badge draws on top; the start corner turns the list
+        // round, so the badge is the anchor every star slides out of.
+        for (int i = 3; i >= 1; i--)
+        {
+            Image slot = UiFactory.Rect("Star" + i, bar.Transform, new Vector2(SlotSize)).GameObject.AddComponent<Image>();
+            slot.Sprite = new ShapeSprite("StarSlot", new Vector2(SlotSize), SpriteShape.Circle, AreaUiColors.StarSlot) { Rim = AreaUiColors.ButtonFace };
+            slot.RaycastTarget = false;
+        }
+        Image badge = UiFactory.Rect("Badge", bar.Transform, new Vector2(BadgeSize)).GameObject.AddComponent<Image>();
+        badge.Sprite = new ShapeSprite("Badge", new Vector2(BadgeSize), SpriteShape.Circle, AreaUiColors.HeroColor(heroKey)) { Rim = AreaUiColors.ButtonRim };
+        badge.RaycastTarget = false;
+        Text initial = UiFactory.Label("Initial", badge.Transform, heroKey[..1], new Vector2(BadgeSize), default, 72f);
+        initial.Color = Color.White;
+        badge.GameObject.AddComponent<HighestStar>().dinoName = heroKey;
+
+        TelescopicLayoutGroup group = bar.GameObject.AddComponent<TelescopicLayoutGroup>();
+        group.m_StartAxis = RectAxis.Horizontal;
+        group.m_StartCorner = GridCorner.UpperRight;
+        group.ChildAlignment = TextAnchor.MiddleLeft;
+        group.Padding = new RectOffset { Left = 12, Right = 12, Top = 10, Bottom = 10 };
+        group.Spacing = 14f;
+        group.ChildControlWidth = group.ChildControlHeight = false;
+        group.ChildForceExpandWidth = group.ChildForceExpandHeight = false;
+        TelescopicUI slots = bar.GameObject.AddComponent<TelescopicUI>();
+        slots.m_Speed = 900f;
+        slots.m_EaseType = Ease.OutQuad;
+        DinoStatusBar statusBar = bar.GameObject.AddComponent<DinoStatusBar>();
+        statusBar.m_Time = 0.8f;
+        statusBar.m_EaseType = Ease.OutQuad;
+    }
+
+    private static void BuildPopMenu(string heroKey, Transform controller)
+    {
+        var menuSize = new Vector2(560f, 460f);
+        Image panel = UiFactory.Panel("PopMenu", controller, menuSize);
+        RectTransform group = Stretch("Display Group", panel.Transform);
+
+        Button replay = UiFactory.Button("Replay Button", group.Transform, "", new Vector2(220f, 220f));
+        Image play = UiFactory.Rect("Icon", replay.Transform, new Vector2(120f)).GameObject.AddComponent<Image>();
+        play.Sprite = Sprites.Icon(IconKind.Play, Color.White);
+        play.RaycastTarget = false;
+
+        RectTransform letter = UiFactory.Rect("Letter", group.Transform, new Vector2(300f));
+        Image background = UiFactory.Rect("Background", letter.Transform, new Vector2(280f)).GameObject.AddComponent<Image>();
+        background.Sprite = Sprites.Circle(280f, AreaUiColors.Sky);
+        background.RaycastTarget = false;
+        Image mask = UiFactory.Rect("CheckMask", background.Transform, new Vector2(220f)).GameObject.AddComponent<Image>();
+        mask.Sprite = DinoSprites.GetLetterSprite('v');
+        mask.RaycastTarget = false;
+        Text glyph = UiFactory.Label("Glyph", mask.Transform, "V", new Vector2(220f), new Vector2(0f, 6f), 150f);
+        glyph.Color = AreaUiColors.Text;
+
+        RectTransform stars = UiFactory.Rect("Stars", panel.Transform, new Vector2(10f), new Vector2(0f, -menuSize.Y / 2f));
+        stars.GameObject.AddComponent<HighestStar>().dinoName = heroKey;
+
+        DinoPopMenu menu = panel.GameObject.AddComponent<DinoPopMenu>();
+        menu.dinoName = heroKey;
+        replay.OnClick.AddListener(menu.Ok);
+    }
+}

@@ -1,0 +1,31 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// Scenes for looking at an area's close-up in a window: the hub, with the camera flying into one character's area
+/// shortly after start, so its status bar comes down ("CloseUpMagnor" and so on).
+/// </summary>
+public static class AreaPreview
+{
+    public const string ScenePrefix = "CloseUp";
+
+    public static void Add(SceneCatalogue catalogue)
+    {
+        foreach ((string hero, _) in HubAreas.Areas)
+            catalogue.Add(ScenePrefix + hero, scene =>
+            {
+                HubContent.Build(scene);
+                new GameObject("Preview Director").AddComponent<PreviewDirector>().m_Hero = hero;
+            }, inBuild: false);
+    }
+
+    private sealed class PreviewDirector : Behaviour
+    {
+        public string m_Hero = "";
+
+        protected override void Start() => Invoke(nameof(FlyIn), 0.3f);
+
+        public void FlyIn() => OverviewCamera.Instance?.MoveToDinoScene(m_Hero, 1f);
+    }
+}
