@@ -35,6 +35,8 @@ public static class GameBuild
         KernelContent.Register();
         LaunchScenes.RegisterVideo();
         HubAreas.Register();
+        MenuContent.Register();
+        IntroContent.Register();
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public static class HubContent
         BuildManagers(heroes);
         HubAreas.AddToHub();
         new GameObject("HubStart").AddComponent<HubStart>();
+        MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));
         rig.m_BorderRight = Marker("Border_Right", new Vector3(92f, 0f, 0f));
         rig.m_BorderDown = Marker("Border_Down", new Vector3(0f, 0f, -50f));

@@ -9,6 +9,7 @@ public class HubSceneTests : HostTest
     public HubSceneTests()
     {
         HubContent.Register(Catalogue);
+        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
         SceneManager.LoadScene(HubContent.SceneName);
         Host.Step(2);
     }

@@ -50,7 +50,7 @@ public class OverviewScene : Behaviour
         if (OverviewCamera.Instance is not { } camera) return;
         if (camera.NextStatus is not (SceneStatus.None or SceneStatus.Overview) || m_CurrentStatus != SceneStatus.Overview) return;
         RockPrefs.Instance.Save();
-        CanvasMenu.Current?.EnterMenu();
+        CanvasMenu.Instance?.EnterMenu();
     }
 
     public void Display(bool b) => m_ToMainMenu?.SetActive(b);

@@ -1,0 +1,40 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>Glows while a finger holds this object: fades on at the touch, off when the finger lifts over it.</summary>
+public sealed class OnSelectedHighlighter : Behaviour
+{
+    public const float FadeSeconds = 0.15f;
+
+    public Outline? Highlighter;
+
+    protected override void Awake()
+    {
+        Highlighter = GetComponent<Outline>() ?? GameObject.AddComponent<Outline>();
+        Highlighter.SeeThrough = false;
+        Highlighter.ConstantOffImmediate();
+    }
+
+    protected override void OnEnable()
+    {
+        Gestures.TouchDown += OnTouchDown;
+        Gestures.TouchUp += OnTouchUp;
+    }
+
+    protected override void OnDisable()
+    {
+        Gestures.TouchDown -= OnTouchDown;
+        Gestures.TouchUp -= OnTouchUp;
+    }
+
+    private void OnTouchDown(Gesture gesture)
+    {
+        if (gesture.PickedObject == GameObject && Alive(Highlighter)) Highlighter!.ConstantOn(HighLightColor.LightColor, FadeSeconds);
+    }
+
+    private void OnTouchUp(Gesture gesture)
+    {
+        if (gesture.PickedObject == GameObject && Alive(Highlighter)) Highlighter!.ConstantOff(FadeSeconds);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>The menus' shared look: the palette and the big round toy buttons with an icon.</summary>
+public static class MenuLook
+{
+    public static readonly Color Orange = Color.Hex("#FFB703");
+    public static readonly Color OrangeRim = Color.Hex("#FB8500");
+    public static readonly Color Sky = Color.Hex("#8ECAE6");
+    public static readonly Color SkyRim = Color.Hex("#219EBC");
+    public static readonly Color Grass = Color.Hex("#7CC35B");
+    public static readonly Color GrassRim = Color.Hex("#4E9A38");
+    public static readonly Color Sea = Color.Hex("#3FA7D6");
+    public static readonly Color SeaRim = Color.Hex("#2A7FAF");
+    public static readonly Color Berry = Color.Hex("#FF6B6B");
+    public static readonly Color BerryRim = Color.Hex("#D64545");
+    public static readonly Color Off = Color.Hex("#B8BEC6");
+    public static readonly Color OffRim = Color.Hex("#8A929C");
+    public static readonly Color Ink = Color.Hex("#2B2D42");
+    public static readonly Color[] Letters =
+        [Color.Hex("#FF6B6B"), Color.Hex("#FFB703"), Color.Hex("#7CC35B"), Color.Hex("#3FA7D6"), Color.Hex("#9B5DE5"), Color.Hex("#F15BB5"), Color.Hex("#FB8500"), Color.Hex("#00BBF9")];
+
+    public static ShapeSprite RoundFace(float diameter, Color face, Color rim) =>
+        new("RoundButton", new Vector2(diameter), SpriteShape.Circle, face)
+        {
+            Rim = rim,
+            RimWidth = MathF.Max(6f, diameter * 0.06f),
+            Shadow = new Color(0f, 0f, 0f, 0.2f),
+            ShadowOffset = new Vector2(0f, -5f),
+        };
+
+    /// <summary>A round button with an icon in its middle; anchored to a corner or edge when <paramref name="anchor"/> is given.</summary>
+    public static Button RoundButton(string name, Transform parent, float diameter, Vector2 position, Color face, Color rim, Sprite icon, Vector2? anchor = null)
+    {
+        RectTransform rt = UiFactory.Rect(name, parent, new Vector2(diameter), position, anchor);
+        Image image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = RoundFace(diameter, face, rim);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.85f), HighlightedColor = Color.White };
+        Image glyph = UiFactory.Rect("Icon", rt.Transform, new Vector2(diameter * 0.56f), new Vector2(0f, diameter * 0.03f)).GameObject.AddComponent<Image>();
+        glyph.Sprite = icon;
+        glyph.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>
+    /// A pill with one caption per language; the captions are its only descendants, so showing the player's
+    /// language among them leaves everything else as it is.
+    /// </summary>
+    public static RectTransform LanguageGroup(string name, Transform parent, string prefix, Vector2 size, Vector2 position, float fontSize, Color fill, Color textColor, params (string Language, string Text)[] texts)
+    {
+        RectTransform root = UiFactory.Rect(name, parent, size, position);
+        Image pill = root.GameObject.AddComponent<Image>();
+        pill.Sprite = Sprites.RoundedRect(size, fill, size.Y / 2f);
+        pill.RaycastTarget = false;
+        foreach ((string language, string text) in texts)
+            UiFactory.Label(prefix + language, root.Transform, text, size, new Vector2(0f, 2f), fontSize).Color = textColor;
+        return root;
+    }
+
+    public static Image FullScreen(string name, Transform parent, Color color)
+    {
+        Image image = UiFactory.Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+}

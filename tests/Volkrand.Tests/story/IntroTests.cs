@@ -1,0 +1,156 @@
+using System.Numerics;
+using Volkrand.Engine;
+using Volkrand.Tests.hub;
+
+namespace Volkrand.Tests.story;
+
+public class IntroTests : MenuTest
+{
+    private VexorCtrl? m_Villain;
+
+    /// <summary>Puts the villain into the run.</summary>
+    private void CastVillain()
+    {
+        var villain = new GameObject("VexorCtrl");
+        m_Villain = villain.AddComponent<VexorCtrl>();
+        EngineObject.DontDestroyOnLoad(villain);
+    }
+
+    /// <summary>Boots a first launch and runs until the intro's first step shows the Skip button.</summary>
+    private void BootToIntro()
+    {
+        BootToLevel();
+        Host.RunUntil(() => CanvasMenu.Instance?.m_Skip is { ActiveSelf: true }, 30f, "the intro's Skip button");
+    }
+
+    /// <summary>
+    /// A first launch: the title card, then the intro with Skip over it; the menu opens 10 s after the camera's
+    /// first shot; the intro only counts as seen once Start is tapped, which also lets the villain go again.
+    /// </summary>
+    [Fact]
+    public void FirstLaunchPlaysTheIntroThenTheMenu()
+    {
+        CastVillain();
+        bool titleShown = false;
+        Host.Boot();
+        Host.RunUntil(() =>
+        {
+            titleShown |= VideoPlayer.Current?.Clip.Name == "VOLKRAND_MAIN_TITLE";
+            return CanvasMenu.Instance?.m_Skip is { ActiveSelf: true };
+        }, 30f, "the intro's Skip button");
+        Assert.True(titleShown);
+        CutSceneIntro intro = CutSceneIntro.Instance!;
+        Assert.NotNull(intro.m_IntroObject);
+        Assert.False(MenuShows);
+        Assert.False(m_Villain!.IsPatrolling);
+
+        Host.StepSeconds(IntroContent.FirstShotSeconds + 9.5f);
+        Assert.False(MenuShows);
+        Assert.Equal("End", CurrentState(intro.m_Camera!.Transform));
+        Host.StepSeconds(1f);
+        Assert.True(MenuShows);
+        Assert.False(MenuChild("Skip").ActiveSelf);
+        Assert.False(IntroSeenOnDisk);
+
+        Tap("Menu/Start");
+        Assert.True(IntroSeenOnDisk);
+        Assert.True(m_Villain.IsPatrolling);
+        Host.Step();
+        Assert.False(EngineObject.Alive(intro.m_IntroObject));
+    }
+
+    private static string CurrentState(Transform animated) => animated.GameObject.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name;
+
+    /// <summary>Skip ends the intro at once: the menu opens, the intro object goes, the actors are given back and the intro is seen.</summary>
+    [Fact]
+    public void SkipEndsTheIntroAndOpensTheMenu()
+    {
+        CastVillain();
+        BootToIntro();
+        Host.StepSeconds(1f);
+        Tap("Skip");
+        Assert.True(MenuShows);
+        Assert.False(MenuChild("Skip").ActiveSelf);
+        Assert.True(IntroSeenOnDisk);
+        Assert.True(m_Villain!.IsPatrolling);
+        Host.Step();
+        Assert.Null(GameObject.Find("CutSceneIntroPrefab(Clone)"));
+        Host.StepSeconds(15f);
+        Assert.True(MenuShows);
+    }
+
+    /// <summary>An intro that reached the menu without Start plays again at the next launch; after Start, the next launch has no intro.</summary>
+    [Fact]
+    public void TheIntroCountsAsSeenOnlyAfterStart()
+    {
+        BootToIntro();
+        Host.RunUntil(() => MenuShows, 20f, "the menu after the intro");
+
+        RestartGame();
+        BootToIntro();
+        Assert.NotNull(CutSceneIntro.Instance!.m_IntroObject);
+        Host.RunUntil(() => MenuShows, 20f, "the menu after the intro");
+        Tap("Menu/Start");
+
+        RestartGame();
+        bool titleShown = false;
+        Host.Boot();
+        Host.RunUntil(() =>
+        {
+            titleShown |= VideoPlayer.Current?.Clip.Name == "VOLKRAND_MAIN_TITLE";
+            return CanvasMenu.Instance is not null && MenuShows;
+        }, 20f, "the menu on a launch after the intro");
+        Assert.False(titleShown);
+        Assert.Null(CutSceneIntro.Instance!.m_IntroObject);
+    }
+
+    /// <summary>The intro flag reads 1 as seen and anything else as not seen, and saving writes 1 at once.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void IntroFlagReadsOnlyOneAsSeen(int stored, bool seen)
+    {
+        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, stored);
+        Assert.Equal(seen, CutSceneIntroPrefs.Instance.AlreadySkipIntro());
+        CutSceneIntroPrefs.Instance.SkipIntro();
+        Assert.True(IntroSeenOnDisk);
+        Assert.True(CutSceneIntroPrefs.Instance.AlreadySkipIntro());
+    }
+
+    /// <summary>An actor given back after a cut scene has its parts' poses, its own controller and its culling mode again.</summary>
+    [Fact]
+    public void ActorIsGivenBackAsItWas()
+    {
+        var root = new GameObject("Liftra");
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        Animator animator = body.AddComponent<Animator>();
+        var own = new AnimatorController("Own");
+        own.AddLayer().StateMachine.AddState("Idle");
+        animator.Controller = own;
+        animator.CullingMode = AnimatorCullingMode.CullCompletely;
+        var neck = new GameObject("Neck");
+        neck.Transform.SetParent(body.Transform, false);
+        neck.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        CutSceneDino actor = root.AddComponent<CutSceneDino>();
+        actor.m_IntroAnimatorPath = IntroContent.IntroControllerFolder + "Liftra";
+        root.Transform.Position = new Vector3(4f, 0f, -2f);
+
+        actor.PlayIntro();
+        actor.SetCullingMode(AnimatorCullingMode.AlwaysAnimate);
+        Assert.NotSame(own, animator.Controller);
+        Host.StepSeconds(0.4f);
+        Assert.Equal("Hop", CurrentState(body.Transform));
+        Assert.InRange(body.Transform.Position.Y, 1f, 1.6f);
+        Assert.InRange(Vector3.Distance(new Vector3(4f, 0f, -2f), body.Transform.Position with { Y = 0f }), 0f, 0.01f);
+        neck.Transform.LocalPosition = new Vector3(1f, 1f, 1f);
+        actor.ResetAnimator();
+        actor.ResetCullingMode();
+        Assert.Same(own, animator.Controller);
+        Assert.Equal(AnimatorCullingMode.CullCompletely, animator.CullingMode);
+        Assert.Equal(new Vector3(0f, 3f, 0f), neck.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
+    }
+}
