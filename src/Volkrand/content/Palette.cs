@@ -42,4 +42,40 @@ public static class Palette
     public static readonly Color Vexor = Color.Hex("#23222A");
     public static readonly Color VexorAcid = Color.Hex("#A8FF3E");
     public static readonly Color Tongue = Color.Hex("#FF7FA8");
+
+    public static readonly Color Lava = Color.Hex("#FF6B2C");
+    public static readonly Color Ash = Color.Hex("#5B5250");
+    public static readonly Color VolcanoSky = Color.Hex("#FFC9A3");
+    public static readonly Color AmbientSky = Color.Hex("#9FB8D6");
+    public static readonly Color AmbientGround = Color.Hex("#8A7A62");
+
+    public static readonly Color UiPanel = Color.Hex("#FFFFFFE6");
+    public static readonly Color UiStarSlot = Color.Hex("#FFF3C4");
+    public static readonly Color UiLetterGold = Color.Hex("#FFD23F");
+    public static readonly Color UiWhiteRim = Color.Hex("#C9D6DF");
+    public static readonly Color UiSky = Color.Hex("#8ECAE6");
+    public static readonly Color UiSkyRim = Color.Hex("#219EBC");
+    public static readonly Color UiGrassRim = Color.Hex("#4E9A38");
+    public static readonly Color UiSeaRim = Color.Hex("#2A7FAF");
+    public static readonly Color UiBerry = Color.Hex("#FF6B6B");
+    public static readonly Color UiBerryRim = Color.Hex("#D64545");
+    public static readonly Color UiOff = Color.Hex("#B8BEC6");
+    public static readonly Color UiOffRim = Color.Hex("#8A929C");
+
+    /// <summary>The tiles of the title word, one bright colour a letter.</summary>
+    public static readonly Color[] TitleLetters =
+        [UiBerry, UiButton, Grass, Sea, Wrenlo, Color.Hex("#F15BB5"), UiRim, Color.Hex("#00BBF9")];
+
+    /// <summary>A character's own colour by hero key; the UI button colour for anyone else.</summary>
+    public static Color Hero(string heroKey) => heroKey switch
+    {
+        "Magnor" => Magnor,
+        "Plowbert" => Plowbert,
+        "Munchor" => Munchor,
+        "Liftra" => Liftra,
+        "Pebbit" => Pebbit,
+        "Wrenlo" => Wrenlo,
+        "Vexor" => Vexor,
+        _ => UiButton,
+    };
 }

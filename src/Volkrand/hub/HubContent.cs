@@ -49,8 +49,8 @@ public static class HubContent
         Light light = sun.AddComponent<Light>();
         light.Intensity = 0.95f;
         sun.Transform.EulerAngles = new Vector3(55f, -40f, 0f);
-        RenderSettings.AmbientSkyColor = Color.Hex("#9FB8D6");
-        RenderSettings.AmbientGroundColor = Color.Hex("#8A7A62");
+        RenderSettings.AmbientSkyColor = Palette.AmbientSky;
+        RenderSettings.AmbientGroundColor = Palette.AmbientGround;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Palette.SkyHorizon;
         RenderSettings.FogDensity = 0.0011f;

@@ -15,9 +15,6 @@ public static class IntroContent
     public const float FlightSeconds = 9f;
     private const string MainIsland = "A14_MeshCollider";
 
-    private static readonly Color LetterOrange = Color.Hex("#FB8500");
-    private static readonly Color RockGrey = Color.Hex("#9C8F86");
-
     public static void Register()
     {
         VideoPlayer.RegisterClip(CutSceneIntro.TitleMovie, TitleSeconds, "VOLKRAND");
@@ -81,7 +78,7 @@ public static class IntroContent
         var ball = new GameObject("Boulder");
         ball.Transform.SetParent(rock.Transform, false);
         ball.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Sphere(radius * 0.05f, 20, 14);
-        ball.AddComponent<MeshRenderer>().SharedMaterial = new Material(RockGrey, "IntroRock");
+        ball.AddComponent<MeshRenderer>().SharedMaterial = new Material(Palette.Rock, "IntroRock");
         ball.SetActive(false);
         rock.AddComponent<Animator>().Controller = RockRoll(centre, radius);
     }
@@ -186,7 +183,7 @@ public static class IntroContent
     /// <summary>A chunky orange "V" made of two rounded bars.</summary>
     private static void BuildLetterV(Transform parent, float size)
     {
-        var material = new Material(LetterOrange, "IntroLetter");
+        var material = new Material(Palette.UiRim, "IntroLetter");
         foreach ((string name, float tilt, float x) in new[] { ("Left", 20f, -0.28f), ("Right", -20f, 0.28f) })
         {
             var bar = new GameObject(name);

@@ -13,8 +13,8 @@ public static class BrickContent
     public const string PlatePath = "Prefabs/Bricks/BrickPlate";
     public const int SlotColumns = 4, SlotRows = 3;
 
-    public static readonly Color BrickColor = Color.Hex("#D9663B");
-    public static readonly Color PlateColor = Color.Hex("#7D6E63");
+    public static readonly Color BrickColor = Palette.Brick;
+    public static readonly Color PlateColor = Palette.Cliff;
     public static readonly Vector3 BrickSize = new(1.2f, 0.6f, 0.6f);
     private static readonly Vector3 SlotSpacing = new(1.5f, 0f, 0.9f);
 

@@ -6,7 +6,7 @@ namespace Volkrand;
 /// <summary>Chunky faceted boulders: a jittered icosahedron with flat faces in shades of the rock colour.</summary>
 public static class RockLooks
 {
-    public static readonly Color RockColor = Color.Hex("#9C8F86");
+    public static readonly Color RockColor = Palette.Rock;
 
     private static readonly Vector3[] IcoVertices = BuildIcoVertices();
 

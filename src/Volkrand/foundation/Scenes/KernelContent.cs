@@ -6,9 +6,6 @@ namespace Volkrand;
 /// <summary>The kernel's templates in the resource folder "Kernel" and its scene: the systems that live for the whole run.</summary>
 internal static class KernelContent
 {
-    private static readonly Color Sky = Color.Hex("#8FD3FF");
-    private static readonly Color BarTrack = Color.Hex("#FFFFFF");
-    private static readonly Color BarFill = Color.Hex("#FFB703");
 
     public static void Register()
     {
@@ -60,15 +57,15 @@ internal static class KernelContent
         group.BlocksRaycasts = false;
 
         RectTransform sheet = UiFactory.Rect("Background", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        sheet.GameObject.AddComponent<Image>().Color = Sky;
+        sheet.GameObject.AddComponent<Image>().Color = Palette.SkyTop;
         UiFactory.Label("Title", canvas.Transform, "VOLKRAND", new Vector2(900f, 140f), new Vector2(0f, 90f), 96f).Color = Color.White;
 
         Image track = UiFactory.Rect("LoadingTrack", canvas.Transform, new Vector2(620f, 44f), new Vector2(0f, -120f)).GameObject.AddComponent<Image>();
-        track.Sprite = Sprites.RoundedRect(new Vector2(620f, 44f), BarTrack, 22f);
+        track.Sprite = Sprites.RoundedRect(new Vector2(620f, 44f), Color.White, 22f);
         Image fill = UiFactory.Rect("LoadingFill", track.Transform, new Vector2(600f, 28f)).GameObject.AddComponent<Image>();
-        fill.Sprite = Sprites.RoundedRect(new Vector2(600f, 28f), BarFill, 14f);
+        fill.Sprite = Sprites.RoundedRect(new Vector2(600f, 28f), Palette.UiButton, 14f);
         Image mask = UiFactory.Rect("LoadingMask", track.Transform, new Vector2(604f, 32f)).GameObject.AddComponent<Image>();
-        mask.Color = BarTrack;
+        mask.Color = Color.White;
         mask.Type = ImageType.Filled;
         mask.FillMethod = FillMethod.Horizontal;
         mask.FillOrigin = FillOrigin.Right;

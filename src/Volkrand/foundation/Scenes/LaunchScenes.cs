@@ -15,23 +15,12 @@ internal static class LaunchScenes
     public const string LaunchVideo = "VOLKRAND_LAUNCH.mov";
     public const float LaunchVideoSeconds = 2.5f;
 
-    private static readonly Color SkyTop = Color.Hex("#8FD3FF");
-    private static readonly Color Sea = Color.Hex("#3FA7D6");
-    private static readonly Color Sand = Color.Hex("#F2D49B");
-    private static readonly Color Grass = Color.Hex("#7CC35B");
-    private static readonly Color Rock = Color.Hex("#9C8F86");
-    private static readonly Color Cliff = Color.Hex("#7D6E63");
-    private static readonly Color Brick = Color.Hex("#D9663B");
-    private static readonly Color Ore = Color.Hex("#F4C430");
-    private static readonly Color Lava = Color.Hex("#FF6B2C");
-    private static readonly Color Ash = Color.Hex("#5B5250");
-
     public static void RegisterVideo() => VideoPlayer.RegisterClip(LaunchVideo, LaunchVideoSeconds, "VOLKRAND");
 
     public static void BuildLaunchLoading(Scene scene)
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().BackgroundColor = SkyTop;
+        camera.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
         var loading = new GameObject("GameLoading").AddComponent<GameLoading>();
         loading.m_SplashVideo = LaunchVideo;
         loading.m_PlaySplashVideoType = GameLoading.PlaySplashVideoType.LaunchCount;
@@ -40,14 +29,14 @@ internal static class LaunchScenes
 
     public static void BuildVolcano(Scene scene)
     {
-        Stage(new Vector3(0f, 8f, -14f), new Vector3(0f, 1.6f, 0f), Color.Hex("#FFC9A3"));
-        Shape("Sea", new MeshBuilder().AddPlane(600f, 600f).ToMesh("Sea"), Sea, new Vector3(0f, -0.35f, 0f));
+        Stage(new Vector3(0f, 8f, -14f), new Vector3(0f, 1.6f, 0f), Palette.VolcanoSky);
+        Shape("Sea", new MeshBuilder().AddPlane(600f, 600f).ToMesh("Sea"), Palette.Sea, new Vector3(0f, -0.35f, 0f));
         Mesh mountain = new MeshBuilder()
-            .Tint(Ash).AddLathe([new(7.2f, -0.5f), new(6.6f, 0.3f), new(4.2f, 2.2f), new(1.8f, 4.4f), new(1.2f, 4.6f), new(0f, 4.2f)], 40)
+            .Tint(Palette.Ash).AddLathe([new(7.2f, -0.5f), new(6.6f, 0.3f), new(4.2f, 2.2f), new(1.8f, 4.4f), new(1.2f, 4.6f), new(0f, 4.2f)], 40)
             .ToMesh("Volcano");
         Shape("Volcano", mountain, Color.White, Vector3.Zero);
-        Shape("Lava", MeshBuilder.Sphere(1.3f, 24, 12), Lava, new Vector3(0f, 4.1f, 0f));
-        Shape("Rock", MeshBuilder.Sphere(0.7f, 24, 16), Rock, new Vector3(-3.4f, 1.1f, -2.2f));
+        Shape("Lava", MeshBuilder.Sphere(1.3f, 24, 12), Palette.Lava, new Vector3(0f, 4.1f, 0f));
+        Shape("Rock", MeshBuilder.Sphere(0.7f, 24, 16), Palette.Rock, new Vector3(-3.4f, 1.1f, -2.2f));
         Label("The volcano awaits!");
     }
 

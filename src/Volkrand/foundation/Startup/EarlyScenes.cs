@@ -10,8 +10,6 @@ internal static class EarlyScenes
     public const string ShaderWarmup = "ShaderWarmup";
     public const string ExpansionFile = "ExpansionFile";
 
-    private static readonly Color Backdrop = Color.Hex("#8FD3FF");
-
     /// <summary>Texts for a parent: why the game asks, what to do after a refusal, and where to turn it on.</summary>
     private static readonly (string Name, string Text)[] PermissionTexts =
     [
@@ -63,7 +61,7 @@ internal static class EarlyScenes
     private static GameObject Camera(string name)
     {
         var go = new GameObject(name) { Tag = Engine.Camera.MainCameraTag };
-        go.AddComponent<Camera>().BackgroundColor = Backdrop;
+        go.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
         return go;
     }
 }

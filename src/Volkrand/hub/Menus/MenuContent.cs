@@ -69,7 +69,7 @@ public static class MenuContent
         RectTransform overlay = UiFactory.Rect("Overlay", root.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
         var overlayGroup = overlay.GameObject.AddComponent<CanvasGroup>();
         overlayGroup.BlocksRaycasts = false;
-        MenuLook.FullScreen("Sky", overlay.Transform, Color.Hex("#8FD3FF")).RaycastTarget = false;
+        MenuLook.FullScreen("Sky", overlay.Transform, Palette.SkyTop).RaycastTarget = false;
         Image mask = UiFactory.Rect("Mini Fader Mask", overlay.Transform, new Vector2(220f), Vector2.Zero).GameObject.AddComponent<Image>();
         mask.Sprite = MenuLook.RoundFace(220f, MenuLook.Orange, MenuLook.OrangeRim);
         mask.RaycastTarget = false;
@@ -84,7 +84,7 @@ public static class MenuContent
     /// <summary>The app-shell kit's entry object, shown where the kit's own will stand; it comes with the kit.</summary>
     private static GameObject Placeholder(string name, Transform parent, MenuIcon icon, Vector2 position, Vector2 anchor)
     {
-        Button button = MenuLook.RoundButton(name, parent, 100f, position, Color.White, Color.Hex("#C9D6DF"), new MenuIconSprite(icon, MenuLook.Ink, Color.White), anchor);
+        Button button = MenuLook.RoundButton(name, parent, 100f, position, Color.White, Palette.UiWhiteRim, new MenuIconSprite(icon, MenuLook.Ink, Color.White), anchor);
         button.Interactable = false;
         button.GameObject.SetActive(false);
         return button.GameObject;

@@ -6,21 +6,20 @@ namespace Volkrand;
 /// <summary>The menus' shared look: the palette and the big round toy buttons with an icon.</summary>
 public static class MenuLook
 {
-    public static readonly Color Orange = Color.Hex("#FFB703");
-    public static readonly Color OrangeRim = Color.Hex("#FB8500");
-    public static readonly Color Sky = Color.Hex("#8ECAE6");
-    public static readonly Color SkyRim = Color.Hex("#219EBC");
-    public static readonly Color Grass = Color.Hex("#7CC35B");
-    public static readonly Color GrassRim = Color.Hex("#4E9A38");
-    public static readonly Color Sea = Color.Hex("#3FA7D6");
-    public static readonly Color SeaRim = Color.Hex("#2A7FAF");
-    public static readonly Color Berry = Color.Hex("#FF6B6B");
-    public static readonly Color BerryRim = Color.Hex("#D64545");
-    public static readonly Color Off = Color.Hex("#B8BEC6");
-    public static readonly Color OffRim = Color.Hex("#8A929C");
-    public static readonly Color Ink = Color.Hex("#2B2D42");
-    public static readonly Color[] Letters =
-        [Color.Hex("#FF6B6B"), Color.Hex("#FFB703"), Color.Hex("#7CC35B"), Color.Hex("#3FA7D6"), Color.Hex("#9B5DE5"), Color.Hex("#F15BB5"), Color.Hex("#FB8500"), Color.Hex("#00BBF9")];
+    public static readonly Color Orange = Palette.UiButton;
+    public static readonly Color OrangeRim = Palette.UiRim;
+    public static readonly Color Sky = Palette.UiSky;
+    public static readonly Color SkyRim = Palette.UiSkyRim;
+    public static readonly Color Grass = Palette.Grass;
+    public static readonly Color GrassRim = Palette.UiGrassRim;
+    public static readonly Color Sea = Palette.Sea;
+    public static readonly Color SeaRim = Palette.UiSeaRim;
+    public static readonly Color Berry = Palette.UiBerry;
+    public static readonly Color BerryRim = Palette.UiBerryRim;
+    public static readonly Color Off = Palette.UiOff;
+    public static readonly Color OffRim = Palette.UiOffRim;
+    public static readonly Color Ink = Palette.UiText;
+    public static readonly Color[] Letters = Palette.TitleLetters;
 
     public static ShapeSprite RoundFace(float diameter, Color face, Color rim) =>
         new("RoundButton", new Vector2(diameter), SpriteShape.Circle, face)
