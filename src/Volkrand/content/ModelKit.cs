@@ -64,7 +64,7 @@ public static class ModelKit
     /// <summary>A track belt: a long rounded slab with rollers showing at its side.</summary>
     public static MeshBuilder Track(this MeshBuilder b, Vector3 centre, float length, float height, float width, Color roller)
     {
-        b.Tint(Palette.Rubber).At(centre).AddRoundedBox(new Vector3(width, height, length), height * 0.45f, 3);
+        b.Tint(Palette.Rubber).At(centre).AddRoundedBox(new Vector3(width, height, length), height * 0.45f);
         for (int i = 0; i < 3; i++)
         {
             float z = (i - 1) * length * 0.3f;
