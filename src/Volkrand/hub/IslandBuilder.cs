@@ -15,7 +15,7 @@ internal static class IslandBuilder
 
     public static void Build()
     {
-        Ground("Sea", new MeshBuilder().Tint(Palette.Sea).AddPlane(4000f, 4000f).ToMesh("Sea"), new Vector3(0f, -1.5f, 0f));
+        BuildSea();
         BuildMainIsland();
         Ground("Plowbert Yard", Blobs([(new Vector2(-62f, -12f), 20f), (new Vector2(-50f, -20f), 14f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
         BuildCliff();
@@ -26,6 +26,18 @@ internal static class IslandBuilder
         BuildRoads();
     }
 
+    /// <summary>
+    /// The sea fills the screen, so it is drawn after everything standing on it (the depth test then skips the hidden
+    /// part) and takes no scenery shadow, which would cost a lookup on every pixel of it.
+    /// </summary>
+    private static void BuildSea()
+    {
+        MeshRenderer sea = Ground("Sea", new MeshBuilder().Tint(Palette.Sea).AddPlane(4000f, 4000f).ToMesh("Sea"), new Vector3(0f, -1.5f, 0f)).GetComponent<MeshRenderer>()!;
+        sea.SharedMaterial = new Material(VertexColour) { Name = "Sea", RenderQueue = Material.GeometryQueue + 400 };
+        sea.ReceiveShadows = false;
+        sea.CastShadows = false;
+    }
+
     private static GameObject Ground(string name, Mesh mesh, Vector3 position)
     {
         var go = new GameObject(name);
@@ -34,17 +46,19 @@ internal static class IslandBuilder
         return go;
     }
 
-    /// <summary>Overlapping round patches: a wet sand shelf, a sand beach and a grass top.</summary>
-    private static Mesh Blobs(IEnumerable<(Vector2 Centre, float Radius)> blobs, Color beach, Color top)
+    /// <summary>
+    /// Overlapping round patches: a wet sand shelf, a sand beach and a grass top. The layers lie over each other, so
+    /// they go in top down (every grass top, then every beach, then every shelf): the depth test then skips the covered parts.
+    /// </summary>
+    private static Mesh Blobs(IReadOnlyList<(Vector2 Centre, float Radius)> blobs, Color beach, Color top)
     {
         var b = new MeshBuilder();
         foreach ((Vector2 c, float r) in blobs)
-        {
-            var at = new Vector3(c.X, 0f, c.Y);
-            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(at + new Vector3(0f, -1.45f, 0f)).AddCylinder(r + 9f, 0.1f, 32);
-            b.Tint(beach).At(at).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
-            b.Tint(top).At(at).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
-        }
+            b.Tint(top).At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
+        foreach ((Vector2 c, float r) in blobs)
+            b.Tint(beach).At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
+        foreach ((Vector2 c, float r) in blobs)
+            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(new Vector3(c.X, -1.45f, c.Y)).AddCylinder(r + 9f, 0.1f, 32);
         return b.ToMesh("Blobs");
     }
 
