@@ -73,10 +73,17 @@ public static class ModelKit
         return b;
     }
 
-    /// <summary>Marks a model as a hero's: tagged with the key, on the given layer throughout.</summary>
+    /// <summary>
+    /// Marks a model as a hero's: tagged with the key, on the given layer throughout. Heroes move, and a moving caster
+    /// would redraw the scenery shadow map every frame, so they cast none: a blob shadow under them stands in.
+    /// </summary>
     public static void TagHero(GameObject root, string heroKey, int layer)
     {
         root.Tag = heroKey;
-        foreach (Transform t in root.Transform.SelfAndDescendants()) t.GameObject.Layer = layer;
+        foreach (Transform t in root.Transform.SelfAndDescendants())
+        {
+            t.GameObject.Layer = layer;
+            if (t.GameObject.GetComponent<MeshRenderer>() is { } r) r.CastShadows = false;
+        }
     }
 }

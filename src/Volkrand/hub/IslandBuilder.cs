@@ -78,8 +78,8 @@ internal static class IslandBuilder
         Part(island.Transform, "A14_MeshCollider_F", Vector3.Zero, b =>
         {
             Flowers(b, new Vector2(32f, -26f), 22f, 2);
-            for (int i = 0; i < 8; i++) b.Tint(Palette.Wood).At(new Vector3(20f + i * 3f, GroundHeight + 0.8f, -8f)).AddRoundedBox(new Vector3(0.5f, 1.6f, 0.5f), 0.2f);
-            b.Tint(Palette.Wood).At(new Vector3(30.5f, GroundHeight + 1.3f, -8f)).AddRoundedBox(new Vector3(22f, 0.4f, 0.3f), 0.15f);
+            for (int i = 0; i < 8; i++) b.Tint(Palette.Wood).At(new Vector3(20f + i * 3f, GroundHeight + 0.8f, -8f)).AddRoundedBox(new Vector3(0.5f, 1.6f, 0.5f), 0.2f, 1);
+            b.Tint(Palette.Wood).At(new Vector3(30.5f, GroundHeight + 1.3f, -8f)).AddRoundedBox(new Vector3(22f, 0.4f, 0.3f), 0.15f, 1);
         });
     }
 
@@ -98,7 +98,7 @@ internal static class IslandBuilder
             var at = new Vector3(p.X, 1.2f, p.Y);
             b.Tint(Palette.Wood).At(at + new Vector3(0f, 4f, 0f), new Vector3(0f, 0f, 8f)).AddFrustum(0.9f, 0.6f, 8f, 8);
             for (int i = 0; i < 5; i++)
-                b.Tint(Palette.Leaf).At(at + new Vector3(0.5f, 8f, 0f), new Vector3(0f, i * 72f, 60f)).AddRoundedBox(new Vector3(1.4f, 0.4f, 6f), 0.2f);
+                b.Tint(Palette.Leaf).At(at + new Vector3(0.5f, 8f, 0f), new Vector3(0f, i * 72f, 60f)).AddRoundedBox(new Vector3(1.4f, 0.4f, 6f), 0.2f, 1);
         }
         return b.ToMesh("Palms");
     }
@@ -141,22 +141,22 @@ internal static class IslandBuilder
     private static void BuildPlates()
     {
         GameObject brickPlate = Ground("BrickPlate", new MeshBuilder()
-            .Tint(Palette.Plate).AddRoundedBox(new Vector3(18f, 1.2f, 12f), 0.5f)
-            .Tint(Palette.Brick).At(new Vector3(-5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
-            .Tint(Palette.Brick).At(new Vector3(-1.5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
-            .Tint(Palette.Brick).At(new Vector3(-3.2f, 3.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
+            .Tint(Palette.Plate).AddRoundedBox(new Vector3(18f, 1.2f, 12f), 0.5f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-1.5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-3.2f, 3.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
             .ToMesh("Brick Plate"), new Vector3(28f, GroundHeight + 0.6f, 2f));
         brickPlate.Layer = Layers.Default;
 
-        var letters = new MeshBuilder().Tint(Palette.EyeWhite).AddRoundedBox(new Vector3(30f, 1f, 7f), 0.45f);
+        var letters = new MeshBuilder().Tint(Palette.EyeWhite).AddRoundedBox(new Vector3(30f, 1f, 7f), 0.45f, 1);
         for (int i = 0; i < 9; i++)
             letters.Tint(i % 2 == 0 ? Palette.UiButton : Palette.UiRim).At(new Vector3(-12.8f + i * 3.2f, 0.7f, 0f)).AddCylinder(1.3f, 0.4f, 12);
         Ground("LetterPlate", letters.ToMesh("Letter Plate"), new Vector3(12f, GroundHeight + 0.5f, 44f));
 
-        var site = new MeshBuilder().Tint(Palette.Plate).AddRoundedBox(new Vector3(24f, 1.2f, 20f), 0.6f);
+        var site = new MeshBuilder().Tint(Palette.Plate).AddRoundedBox(new Vector3(24f, 1.2f, 20f), 0.6f, 1);
         for (int layer = 0; layer < 3; layer++)
             for (int i = 0; i < 5 - layer; i++)
-                site.Tint(Palette.Brick).At(new Vector3(-6f + i * 3.2f + layer * 1.6f, 1.6f + layer * 2f, 2f)).AddRoundedBox(new Vector3(3f, 2f, 4f), 0.35f);
+                site.Tint(Palette.Brick).At(new Vector3(-6f + i * 3.2f + layer * 1.6f, 1.6f + layer * 2f, 2f)).AddRoundedBox(new Vector3(3f, 2f, 4f), 0.35f, 1);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, -6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, 6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 11.5f, 0f), new Vector3(90f, 0f, 0f)).AddCylinder(0.35f, 12f, 6);
@@ -167,7 +167,7 @@ internal static class IslandBuilder
         Ground("OrePile_Plowbert", OrePile(), new Vector3(-52f, GroundHeight, -26f));
         Ground("OrePile_Liftra", OrePile(), new Vector3(44f, GroundHeight, 44f));
         Ground("PebbitOreLoadPoint", new MeshBuilder()
-            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(14f, 1.2f, 12f), 0.5f)
+            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(14f, 1.2f, 12f), 0.5f, 1)
             .Tint(Palette.Ore).At(new Vector3(0f, 3f, 1f)).AddSphere(4.5f, 12, 8)
             .Tint(Palette.OreGlint).At(new Vector3(2.5f, 5.5f, -1.5f)).AddSphere(1.3f, 8, 5)
             .Tint(Palette.Ore).At(new Vector3(-4f, 1.8f, -3f)).AddSphere(2f, 8, 5)
@@ -190,7 +190,7 @@ internal static class IslandBuilder
             Vector2 mid = (a + c) / 2f;
             float length = Vector2.Distance(a, c);
             float yaw = MathF.Atan2(c.X - a.X, c.Y - a.Y) * Mathf.Rad2Deg;
-            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(7f, 0.3f, length + 7f), 0.14f, 2);
+            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(7f, 0.3f, length + 7f), 0.14f, 1);
         }
         Ground("Roads", b.ToMesh("Roads"), Vector3.Zero);
     }
