@@ -48,17 +48,28 @@ internal static class IslandBuilder
 
     /// <summary>
     /// Overlapping round patches: a wet sand shelf, a sand beach and a grass top. The layers lie over each other, so
-    /// they go in top down (every grass top, then every beach, then every shelf): the depth test then skips the covered parts.
+    /// they go in top down (every grass top, then every beach, then every shelf), and each patch's flat faces sit a
+    /// hair below the one before: the depth test then skips every covered pixel, where equal depths would shade it twice.
     /// </summary>
     private static Mesh Blobs(IReadOnlyList<(Vector2 Centre, float Radius)> blobs, Color beach, Color top)
     {
+        const float Step = 0.02f;
         var b = new MeshBuilder();
-        foreach ((Vector2 c, float r) in blobs)
-            b.Tint(top).At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
-        foreach ((Vector2 c, float r) in blobs)
-            b.Tint(beach).At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
-        foreach ((Vector2 c, float r) in blobs)
-            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(new Vector3(c.X, -1.45f, c.Y)).AddCylinder(r + 9f, 0.1f, 32);
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(top).At(new Vector3(c.X, -i * Step, c.Y)).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
+        }
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(beach).At(new Vector3(c.X, -i * Step, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
+        }
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(new Vector3(c.X, -1.45f - i * Step, c.Y)).AddCylinder(r + 9f, 0.1f, 32);
+        }
         return b.ToMesh("Blobs");
     }
 
