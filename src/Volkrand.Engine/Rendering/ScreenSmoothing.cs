@@ -70,8 +70,8 @@ internal sealed unsafe class ScreenSmoothing : IDisposable
         Rlgl.DisableColorBlend();
         Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
-        // The copy's rows start at the bottom, so it is drawn flipped back.
-        Raylib.DrawTexturePro(_frame, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // Any quad over the whole window will do: the shader reads the copy by window coordinates.
+        Raylib.DrawTexturePro(_frame, new Rectangle(0, 0, w, h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
