@@ -56,7 +56,7 @@ internal static class DesktopProgram
         if (timings is not null)
         {
             RenderSystem? render = host.World.FindSystem<RenderSystem>();
-            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles in {render?.LastDrawCalls ?? 0} draw calls");
+            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times");
         }
         return 0;
     }

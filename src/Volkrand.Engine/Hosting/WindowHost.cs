@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly WindowOptions _options;
     private bool _open;
+    private ScreenSmoothing? _smoothing;
 
     private WindowHost(WindowOptions options, SceneCatalogue? catalogue)
     {
@@ -79,7 +80,7 @@ public sealed class WindowHost : IDisposable
             }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -126,6 +127,7 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
             World.Render();
+            if (QualitySettings.Level >= ScreenSmoothing.MinQualityLevel) (_smoothing ??= new ScreenSmoothing()).Apply();
             bool lastFrame = _options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
             Raylib.EndDrawing();
@@ -178,6 +180,7 @@ public sealed class WindowHost : IDisposable
         World.Dispose();
         if (_open)
         {
+            _smoothing?.Dispose();
             Raylib.CloseWindow();
             _open = false;
             WindowOpen = false;

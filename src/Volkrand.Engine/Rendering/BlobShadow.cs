@@ -65,7 +65,8 @@ public sealed class BlobShadow : Renderer
                 for (int x = 0; x < size; x++)
                 {
                     float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                    float a = Mathf.Clamp01(1f - d);
+                    // A full core with a soft rim, so the part that shows around a body still reads as its shadow.
+                    float a = Mathf.Clamp01((1f - d) / 0.6f);
                     t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
                 }
             t.Apply();

@@ -28,7 +28,7 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A box with its edges and corners rounded by <paramref name="radius"/>, shaded smoothly across the rounding.</summary>
-    public MeshBuilder AddRoundedBox(Vector3 size, float radius, int segments = 4)
+    public MeshBuilder AddRoundedBox(Vector3 size, float radius, int segments = 2)
     {
         Vector3 h = size * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -275,7 +275,7 @@ public sealed partial class MeshBuilder
     // ---- one-call shapes ----
 
     public static Mesh Box(Vector3 size) => new MeshBuilder().AddBox(size).ToMesh("Box");
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4) => new MeshBuilder().AddRoundedBox(size, radius, segments).ToMesh("RoundedBox");
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2) => new MeshBuilder().AddRoundedBox(size, radius, segments).ToMesh("RoundedBox");
     public static Mesh Sphere(float radius, int segments = 24, int rings = 16) => new MeshBuilder().AddSphere(radius, segments, rings).ToMesh("Sphere");
     public static Mesh Cylinder(float radius, float height, int segments = 24) => new MeshBuilder().AddCylinder(radius, height, segments).ToMesh("Cylinder");
     public static Mesh Cone(float radius, float height, int segments = 24) => new MeshBuilder().AddCone(radius, height, segments).ToMesh("Cone");

@@ -20,6 +20,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly AnimatorCulling _animatorCulling = new();
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
+    private readonly List<(DrawItem Item, float Distance)> _keyed = new();
     private LitShader? _shader;
     private ShadowMap? _shadowMap;
 
@@ -209,17 +210,25 @@ public sealed class RenderSystem : WorldSystem
             r.CollectDraws(_scratch);
             foreach (DrawItem item in _scratch) (item.Material.Transparent ? _transparent : _opaque).Add(item);
         }
-        _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
-        if (_transparent.Count < 2) return;
-        // Distances once per item: bounds of particles and trails are not free.
-        var keyed = _transparent.Select(i => (item: i, distance: Vector3.DistanceSquared(eye, i.Renderer.Bounds.Center))).ToList();
-        keyed.Sort((a, b) =>
+        // Near to far, so the depth test throws away hidden pixels before they are shaded: the software renderer is bound by shading.
+        SortByDistance(_opaque, eye, nearFirst: true);
+        SortByDistance(_transparent, eye, nearFirst: false);
+    }
+
+    /// <summary>Orders by render queue, then by distance to the bounds' centre; distances once per item, as bounds of particles and trails are not free.</summary>
+    private void SortByDistance(List<DrawItem> items, Vector3 eye, bool nearFirst)
+    {
+        if (items.Count < 2) return;
+        _keyed.Clear();
+        foreach (DrawItem item in items) _keyed.Add((item, Vector3.DistanceSquared(eye, item.Renderer.Bounds.Center)));
+        _keyed.Sort((a, b) =>
         {
-            int q = a.item.Material.RenderQueue.CompareTo(b.item.Material.RenderQueue);
-            return q != 0 ? q : b.distance.CompareTo(a.distance);
+            int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
+            if (q != 0) return q;
+            return nearFirst ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
         });
-        _transparent.Clear();
-        foreach (var k in keyed) _transparent.Add(k.item);
+        items.Clear();
+        foreach ((DrawItem item, float _) in _keyed) items.Add(item);
     }
 
     private void Draw(DrawItem item, LitShader shader)

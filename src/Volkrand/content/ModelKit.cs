@@ -64,7 +64,7 @@ public static class ModelKit
     /// <summary>A track belt: a long rounded slab with rollers showing at its side.</summary>
     public static MeshBuilder Track(this MeshBuilder b, Vector3 centre, float length, float height, float width, Color roller)
     {
-        b.Tint(Palette.Rubber).At(centre).AddRoundedBox(new Vector3(width, height, length), height * 0.45f, 3);
+        b.Tint(Palette.Rubber).At(centre).AddRoundedBox(new Vector3(width, height, length), height * 0.45f);
         for (int i = 0; i < 3; i++)
         {
             float z = (i - 1) * length * 0.3f;
@@ -73,10 +73,17 @@ public static class ModelKit
         return b;
     }
 
-    /// <summary>Marks a model as a hero's: tagged with the key, on the given layer throughout.</summary>
+    /// <summary>
+    /// Marks a model as a hero's: tagged with the key, on the given layer throughout. Heroes move, and a moving caster
+    /// would redraw the scenery shadow map every frame, so they cast none: a blob shadow under them stands in.
+    /// </summary>
     public static void TagHero(GameObject root, string heroKey, int layer)
     {
         root.Tag = heroKey;
-        foreach (Transform t in root.Transform.SelfAndDescendants()) t.GameObject.Layer = layer;
+        foreach (Transform t in root.Transform.SelfAndDescendants())
+        {
+            t.GameObject.Layer = layer;
+            if (t.GameObject.GetComponent<MeshRenderer>() is { } r) r.CastShadows = false;
+        }
     }
 }

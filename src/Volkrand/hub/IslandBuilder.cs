@@ -15,7 +15,7 @@ internal static class IslandBuilder
 
     public static void Build()
     {
-        Ground("Sea", new MeshBuilder().Tint(Palette.Sea).AddPlane(4000f, 4000f).ToMesh("Sea"), new Vector3(0f, -1.5f, 0f));
+        BuildSea();
         BuildMainIsland();
         Ground("Plowbert Yard", Blobs([(new Vector2(-62f, -12f), 20f), (new Vector2(-50f, -20f), 14f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
         BuildCliff();
@@ -26,6 +26,18 @@ internal static class IslandBuilder
         BuildRoads();
     }
 
+    /// <summary>
+    /// The sea fills the screen, so it is drawn after everything standing on it (the depth test then skips the hidden
+    /// part) and takes no scenery shadow, which would cost a lookup on every pixel of it.
+    /// </summary>
+    private static void BuildSea()
+    {
+        MeshRenderer sea = Ground("Sea", new MeshBuilder().Tint(Palette.Sea).AddPlane(4000f, 4000f).ToMesh("Sea"), new Vector3(0f, -1.5f, 0f)).GetComponent<MeshRenderer>()!;
+        sea.SharedMaterial = new Material(VertexColour) { Name = "Sea", RenderQueue = Material.GeometryQueue + 400 };
+        sea.ReceiveShadows = false;
+        sea.CastShadows = false;
+    }
+
     private static GameObject Ground(string name, Mesh mesh, Vector3 position)
     {
         var go = new GameObject(name);
@@ -34,16 +46,29 @@ internal static class IslandBuilder
         return go;
     }
 
-    /// <summary>Overlapping round patches: a wet sand shelf, a sand beach and a grass top.</summary>
-    private static Mesh Blobs(IEnumerable<(Vector2 Centre, float Radius)> blobs, Color beach, Color top)
+    /// <summary>
+    /// Overlapping round patches: a wet sand shelf, a sand beach and a grass top. The layers lie over each other, so
+    /// they go in top down (every grass top, then every beach, then every shelf), and each patch's flat faces sit a
+    /// hair below the one before: the depth test then skips every covered pixel, where equal depths would shade it twice.
+    /// </summary>
+    private static Mesh Blobs(IReadOnlyList<(Vector2 Centre, float Radius)> blobs, Color beach, Color top)
     {
+        const float Step = 0.02f;
         var b = new MeshBuilder();
-        foreach ((Vector2 c, float r) in blobs)
+        for (int i = 0; i < blobs.Count; i++)
         {
-            var at = new Vector3(c.X, 0f, c.Y);
-            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(at + new Vector3(0f, -1.45f, 0f)).AddCylinder(r + 9f, 0.1f, 32);
-            b.Tint(beach).At(at).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
-            b.Tint(top).At(at).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(top).At(new Vector3(c.X, -i * Step, c.Y)).AddLathe([new(r + 0.5f, 1.1f), new(r, GroundHeight), new(0f, GroundHeight)], 32);
+        }
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(beach).At(new Vector3(c.X, -i * Step, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 4.2f, 0.4f), new(r + 2.5f, 1.2f), new(0f, 1.2f)], 32);
+        }
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            (Vector2 c, float r) = blobs[i];
+            b.Tint(Color.Lerp(Palette.Sea, Palette.Foam, 0.45f)).At(new Vector3(c.X, -1.45f - i * Step, c.Y)).AddCylinder(r + 9f, 0.1f, 32);
         }
         return b.ToMesh("Blobs");
     }
@@ -64,8 +89,8 @@ internal static class IslandBuilder
         Part(island.Transform, "A14_MeshCollider_F", Vector3.Zero, b =>
         {
             Flowers(b, new Vector2(32f, -26f), 22f, 2);
-            for (int i = 0; i < 8; i++) b.Tint(Palette.Wood).At(new Vector3(20f + i * 3f, GroundHeight + 0.8f, -8f)).AddRoundedBox(new Vector3(0.5f, 1.6f, 0.5f), 0.2f);
-            b.Tint(Palette.Wood).At(new Vector3(30.5f, GroundHeight + 1.3f, -8f)).AddRoundedBox(new Vector3(22f, 0.4f, 0.3f), 0.15f);
+            for (int i = 0; i < 8; i++) b.Tint(Palette.Wood).At(new Vector3(20f + i * 3f, GroundHeight + 0.8f, -8f)).AddRoundedBox(new Vector3(0.5f, 1.6f, 0.5f), 0.2f, 1);
+            b.Tint(Palette.Wood).At(new Vector3(30.5f, GroundHeight + 1.3f, -8f)).AddRoundedBox(new Vector3(22f, 0.4f, 0.3f), 0.15f, 1);
         });
     }
 
@@ -84,7 +109,7 @@ internal static class IslandBuilder
             var at = new Vector3(p.X, 1.2f, p.Y);
             b.Tint(Palette.Wood).At(at + new Vector3(0f, 4f, 0f), new Vector3(0f, 0f, 8f)).AddFrustum(0.9f, 0.6f, 8f, 8);
             for (int i = 0; i < 5; i++)
-                b.Tint(Palette.Leaf).At(at + new Vector3(0.5f, 8f, 0f), new Vector3(0f, i * 72f, 60f)).AddRoundedBox(new Vector3(1.4f, 0.4f, 6f), 0.2f);
+                b.Tint(Palette.Leaf).At(at + new Vector3(0.5f, 8f, 0f), new Vector3(0f, i * 72f, 60f)).AddRoundedBox(new Vector3(1.4f, 0.4f, 6f), 0.2f, 1);
         }
         return b.ToMesh("Palms");
     }
@@ -127,22 +152,22 @@ internal static class IslandBuilder
     private static void BuildPlates()
     {
         GameObject brickPlate = Ground("BrickPlate", new MeshBuilder()
-            .Tint(Palette.Plate).AddRoundedBox(new Vector3(18f, 1.2f, 12f), 0.5f)
-            .Tint(Palette.Brick).At(new Vector3(-5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
-            .Tint(Palette.Brick).At(new Vector3(-1.5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
-            .Tint(Palette.Brick).At(new Vector3(-3.2f, 3.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f)
+            .Tint(Palette.Plate).AddRoundedBox(new Vector3(18f, 1.2f, 12f), 0.5f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-1.5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
+            .Tint(Palette.Brick).At(new Vector3(-3.2f, 3.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
             .ToMesh("Brick Plate"), new Vector3(28f, GroundHeight + 0.6f, 2f));
         brickPlate.Layer = Layers.Default;
 
-        var letters = new MeshBuilder().Tint(Palette.EyeWhite).AddRoundedBox(new Vector3(30f, 1f, 7f), 0.45f);
+        var letters = new MeshBuilder().Tint(Palette.EyeWhite).AddRoundedBox(new Vector3(30f, 1f, 7f), 0.45f, 1);
         for (int i = 0; i < 9; i++)
             letters.Tint(i % 2 == 0 ? Palette.UiButton : Palette.UiRim).At(new Vector3(-12.8f + i * 3.2f, 0.7f, 0f)).AddCylinder(1.3f, 0.4f, 12);
         Ground("LetterPlate", letters.ToMesh("Letter Plate"), new Vector3(12f, GroundHeight + 0.5f, 44f));
 
-        var site = new MeshBuilder().Tint(Palette.Plate).AddRoundedBox(new Vector3(24f, 1.2f, 20f), 0.6f);
+        var site = new MeshBuilder().Tint(Palette.Plate).AddRoundedBox(new Vector3(24f, 1.2f, 20f), 0.6f, 1);
         for (int layer = 0; layer < 3; layer++)
             for (int i = 0; i < 5 - layer; i++)
-                site.Tint(Palette.Brick).At(new Vector3(-6f + i * 3.2f + layer * 1.6f, 1.6f + layer * 2f, 2f)).AddRoundedBox(new Vector3(3f, 2f, 4f), 0.35f);
+                site.Tint(Palette.Brick).At(new Vector3(-6f + i * 3.2f + layer * 1.6f, 1.6f + layer * 2f, 2f)).AddRoundedBox(new Vector3(3f, 2f, 4f), 0.35f, 1);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, -6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, 6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 11.5f, 0f), new Vector3(90f, 0f, 0f)).AddCylinder(0.35f, 12f, 6);
@@ -153,7 +178,7 @@ internal static class IslandBuilder
         Ground("OrePile_Plowbert", OrePile(), new Vector3(-52f, GroundHeight, -26f));
         Ground("OrePile_Liftra", OrePile(), new Vector3(44f, GroundHeight, 44f));
         Ground("PebbitOreLoadPoint", new MeshBuilder()
-            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(14f, 1.2f, 12f), 0.5f)
+            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(14f, 1.2f, 12f), 0.5f, 1)
             .Tint(Palette.Ore).At(new Vector3(0f, 3f, 1f)).AddSphere(4.5f, 12, 8)
             .Tint(Palette.OreGlint).At(new Vector3(2.5f, 5.5f, -1.5f)).AddSphere(1.3f, 8, 5)
             .Tint(Palette.Ore).At(new Vector3(-4f, 1.8f, -3f)).AddSphere(2f, 8, 5)
@@ -176,7 +201,7 @@ internal static class IslandBuilder
             Vector2 mid = (a + c) / 2f;
             float length = Vector2.Distance(a, c);
             float yaw = MathF.Atan2(c.X - a.X, c.Y - a.Y) * Mathf.Rad2Deg;
-            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(7f, 0.3f, length + 7f), 0.14f, 2);
+            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(7f, 0.3f, length + 7f), 0.14f, 1);
         }
         Ground("Roads", b.ToMesh("Roads"), Vector3.Zero);
     }

@@ -30,7 +30,7 @@ public static class LiftraModel
         GameObject rope = Part(neck.Transform, "Rope", new Vector3(0f, 18f, 2.5f), b => b
             .Tint(Palette.Charcoal).At(new Vector3(0f, -5f, 0f)).AddCylinder(0.25f, 10f, 6), new Vector3(-35f, 0f, 0f));
         Part(rope.Transform, "Hook", new Vector3(0f, -10.5f, 0f), b => b
-            .Tint(Palette.Ore).AddRoundedBox(new Vector3(1.8f, 1.2f, 1.8f), 0.5f)
+            .Tint(Palette.Ore).AddRoundedBox(new Vector3(1.8f, 1.2f, 1.8f), 0.5f, 1)
             .Tint(Palette.Steel).At(new Vector3(0f, -1.4f, 0.3f), new Vector3(90f, 0f, 0f)).AddTorus(0.8f, 0.28f, 12, 5));
         TagHero(root, HeroKey, layer);
         return root;

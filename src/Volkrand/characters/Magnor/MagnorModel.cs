@@ -24,12 +24,12 @@ public static class MagnorModel
             .Tint(Palette.Charcoal).At(new Vector3(0f, 2.5f, 1f), new Vector3(25f, 0f, 0f)).AddCapsule(2f, 8f, 12, 4), new Vector3(-10f, 0f, 0f));
         GameObject head = Part(neck.Transform, "Head", new Vector3(0f, 6f, 3.5f), b => b
             .Tint(Palette.Magnor).AddRoundedBox(new Vector3(8.5f, 6f, 8f), 2.6f)
-            .Tint(Palette.Charcoal).At(new Vector3(0f, 3.3f, -0.5f)).AddRoundedBox(new Vector3(5f, 1.2f, 5f), 0.5f)
+            .Tint(Palette.Charcoal).At(new Vector3(0f, 3.3f, -0.5f)).AddRoundedBox(new Vector3(5f, 1.2f, 5f), 0.5f, 1)
             .Eyes(new Vector3(0f, 1.2f, 3.4f), 4f, 1.35f));
         Part(head.Transform, "Jaw", new Vector3(0f, -3.2f, 1.5f), b =>
         {
             b.Tint(Palette.Charcoal).AddRoundedBox(new Vector3(8f, 2.4f, 7f), 1.1f);
-            for (int i = 0; i < 4; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.7f + i * 1.8f, 1.4f, 3f)).AddRoundedBox(new Vector3(1.1f, 1.1f, 0.9f), 0.35f);
+            for (int i = 0; i < 4; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.7f + i * 1.8f, 1.4f, 3f)).AddRoundedBox(new Vector3(1.1f, 1.1f, 0.9f), 0.35f, 1);
         });
         TagHero(root, HeroKey, layer);
         return root;

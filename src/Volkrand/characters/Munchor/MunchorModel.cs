@@ -22,16 +22,16 @@ public static class MunchorModel
             .Tint(Palette.Charcoal).At(Vector3.Zero, new Vector3(0f, 0f, 90f)).AddTorus(2.2f, 0.35f, 16, 6));
         GameObject mouth = Node(root.Transform, "Mouth", new Vector3(0f, 5f, 6.2f));
         Part(mouth.Transform, "Lip", Vector3.Zero, b => b
-            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(8.5f, 1.2f, 2.2f), 0.55f)
-            .Tint(Palette.Tongue).At(new Vector3(0f, -0.6f, -0.2f)).AddRoundedBox(new Vector3(6f, 0.6f, 1.6f), 0.3f));
+            .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(8.5f, 1.2f, 2.2f), 0.55f, 1)
+            .Tint(Palette.Tongue).At(new Vector3(0f, -0.6f, -0.2f)).AddRoundedBox(new Vector3(6f, 0.6f, 1.6f), 0.3f, 1));
         Part(mouth.Transform, "Jaw", new Vector3(0f, -1.8f, 0f), b =>
         {
             b.Tint(Palette.Munchor).AddRoundedBox(new Vector3(9f, 1.8f, 3f), 0.8f);
-            for (int i = 0; i < 3; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.4f + i * 2.4f, 1.1f, 0.9f)).AddRoundedBox(new Vector3(1.2f, 1f, 0.8f), 0.3f);
+            for (int i = 0; i < 3; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.4f + i * 2.4f, 1.1f, 0.9f)).AddRoundedBox(new Vector3(1.2f, 1f, 0.8f), 0.3f, 1);
         });
         Part(root.Transform, "Back", new Vector3(0f, 12f, -3.5f), b => b
-            .Tint(Palette.GrassDark).AddRoundedBox(new Vector3(5f, 1.2f, 4f), 0.5f)
-            .Tint(Palette.Brick).At(new Vector3(0f, 1.2f, 0f)).AddRoundedBox(new Vector3(2.2f, 1.2f, 1.4f), 0.3f), new Vector3(-15f, 0f, 0f));
+            .Tint(Palette.GrassDark).AddRoundedBox(new Vector3(5f, 1.2f, 4f), 0.5f, 1)
+            .Tint(Palette.Brick).At(new Vector3(0f, 1.2f, 0f)).AddRoundedBox(new Vector3(2.2f, 1.2f, 1.4f), 0.3f, 1), new Vector3(-15f, 0f, 0f));
         foreach ((string name, float x, float z) in new[] { ("Wheel_FL", -5.4f, 3.5f), ("Wheel_FR", 5.4f, 3.5f), ("Wheel_RL", -5.4f, -3.8f), ("Wheel_RR", 5.4f, -3.8f) })
             Part(root.Transform, name, new Vector3(x, 2.4f, z), b => b.Wheel(Vector3.Zero, 2.4f, 2f, Palette.Ore));
         TagHero(root, HeroKey, layer);

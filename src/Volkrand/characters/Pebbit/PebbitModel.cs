@@ -16,7 +16,7 @@ public static class PebbitModel
         Part(root.Transform, "Body", new Vector3(0f, 3.5f, 0f), b => b
             .Tint(Palette.Pebbit).AddRoundedBox(new Vector3(6f, 2f, 11f), 0.9f)
             .Tint(Palette.Pebbit).At(new Vector3(0f, 2.6f, 3f)).AddRoundedBox(new Vector3(5.4f, 4f, 4f), 1.7f)
-            .Tint(Palette.Steel).At(new Vector3(0f, 3f, 5f)).AddRoundedBox(new Vector3(4f, 1.6f, 0.3f), 0.15f)
+            .Tint(Palette.Steel).At(new Vector3(0f, 3f, 5f)).AddRoundedBox(new Vector3(4f, 1.6f, 0.3f), 0.15f, 1)
             .Eyes(new Vector3(0f, 3.4f, 5.2f), 2.6f, 0.9f));
         Part(root.Transform, "Bed", new Vector3(0f, 4.6f, -3.8f), b =>
         {

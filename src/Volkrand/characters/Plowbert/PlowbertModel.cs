@@ -16,16 +16,16 @@ public static class PlowbertModel
         Part(root.Transform, "Body", new Vector3(0f, 5f, -1f), b => b
             .Tint(Palette.Plowbert).AddRoundedBox(new Vector3(9f, 5f, 12f), 2f)
             .Tint(Palette.Plowbert).At(new Vector3(0f, 4.5f, -1.5f)).AddRoundedBox(new Vector3(7f, 5f, 6f), 2f)
-            .Tint(Palette.Steel).At(new Vector3(0f, 5f, 1.6f)).AddRoundedBox(new Vector3(5.5f, 2.6f, 0.4f), 0.2f)
+            .Tint(Palette.Steel).At(new Vector3(0f, 5f, 1.6f)).AddRoundedBox(new Vector3(5.5f, 2.6f, 0.4f), 0.2f, 1)
             .Eyes(new Vector3(0f, 5.4f, 1.9f), 3f, 1.05f)
             .Tint(Palette.Charcoal).At(new Vector3(3f, 7.5f, -3.5f)).AddCylinder(0.5f, 3f, 8));
         foreach ((string name, float x, float z) in new[] { ("Wheel_FL", -5.2f, 3.5f), ("Wheel_FR", 5.2f, 3.5f), ("Wheel_RL", -5.2f, -4.5f), ("Wheel_RR", 5.2f, -4.5f) })
             Part(root.Transform, name, new Vector3(x, 2.6f, z), b => b.Wheel(Vector3.Zero, 2.6f, 2.2f, Palette.Plowbert));
         Part(root.Transform, "Blade", new Vector3(0f, 3.2f, 7.5f), b => b
-            .Tint(Palette.Steel).AddRoundedBox(new Vector3(13f, 5f, 1.4f), 0.6f)
-            .Tint(Palette.Charcoal).At(new Vector3(0f, -2.4f, 0.5f)).AddRoundedBox(new Vector3(13.2f, 0.8f, 1.2f), 0.3f)
-            .Tint(Palette.Plowbert).At(new Vector3(-4f, 1.2f, -2f), new Vector3(-20f, 0f, 0f)).AddRoundedBox(new Vector3(1.2f, 1.2f, 4f), 0.5f)
-            .Tint(Palette.Plowbert).At(new Vector3(4f, 1.2f, -2f), new Vector3(-20f, 0f, 0f)).AddRoundedBox(new Vector3(1.2f, 1.2f, 4f), 0.5f));
+            .Tint(Palette.Steel).AddRoundedBox(new Vector3(13f, 5f, 1.4f), 0.6f, 1)
+            .Tint(Palette.Charcoal).At(new Vector3(0f, -2.4f, 0.5f)).AddRoundedBox(new Vector3(13.2f, 0.8f, 1.2f), 0.3f, 1)
+            .Tint(Palette.Plowbert).At(new Vector3(-4f, 1.2f, -2f), new Vector3(-20f, 0f, 0f)).AddRoundedBox(new Vector3(1.2f, 1.2f, 4f), 0.5f, 1)
+            .Tint(Palette.Plowbert).At(new Vector3(4f, 1.2f, -2f), new Vector3(-20f, 0f, 0f)).AddRoundedBox(new Vector3(1.2f, 1.2f, 4f), 0.5f, 1));
         GameObject arm = Part(root.Transform, "DrillArm", new Vector3(0f, 10f, -2f), b => b
             .Tint(Palette.Charcoal).At(new Vector3(0f, 0.5f, 2.5f), new Vector3(70f, 0f, 0f)).AddCapsule(0.9f, 7f, 10, 3));
         Part(arm.Transform, "Drill", new Vector3(0f, 1.8f, 6f), b => b

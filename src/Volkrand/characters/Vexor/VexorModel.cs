@@ -19,7 +19,7 @@ public static class VexorModel
         GameObject body = Part(root.Transform, "Body", new Vector3(0f, 8f, 0f), b =>
         {
             b.Tint(Palette.Vexor).AddRoundedBox(new Vector3(10f, 8f, 10f), 2.5f);
-            b.Tint(Palette.VexorAcid).At(new Vector3(0f, 0f, 5.05f)).AddRoundedBox(new Vector3(6f, 1f, 0.3f), 0.1f);
+            b.Tint(Palette.VexorAcid).At(new Vector3(0f, 0f, 5.05f)).AddRoundedBox(new Vector3(6f, 1f, 0.3f), 0.1f, 1);
             for (int i = 0; i < 5; i++)
                 b.Tint(Palette.VexorAcid).At(new Vector3(-4f + i * 2f, 4.6f, -1f + (i % 2) * 1.5f), new Vector3(-10f, 0f, (i - 2) * 12f)).AddCone(1f, 3.2f, 8);
         });

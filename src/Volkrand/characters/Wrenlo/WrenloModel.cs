@@ -15,8 +15,8 @@ public static class WrenloModel
         if (parent is not null) root.Transform.SetParent(parent, false);
         Part(root.Transform, "Body", new Vector3(0f, 4.5f, 0f), b => b
             .Tint(Palette.Wrenlo).At(Vector3.Zero, default, new Vector3(1f, 0.9f, 1f)).AddSphere(4.2f, 14, 9)
-            .Tint(Palette.Charcoal).At(new Vector3(-2.2f, -3.6f, 0.8f)).AddRoundedBox(new Vector3(2.2f, 1.4f, 3f), 0.6f)
-            .Tint(Palette.Charcoal).At(new Vector3(2.2f, -3.6f, 0.8f)).AddRoundedBox(new Vector3(2.2f, 1.4f, 3f), 0.6f)
+            .Tint(Palette.Charcoal).At(new Vector3(-2.2f, -3.6f, 0.8f)).AddRoundedBox(new Vector3(2.2f, 1.4f, 3f), 0.6f, 1)
+            .Tint(Palette.Charcoal).At(new Vector3(2.2f, -3.6f, 0.8f)).AddRoundedBox(new Vector3(2.2f, 1.4f, 3f), 0.6f, 1)
             .Tint(Palette.EyeWhite).At(new Vector3(0f, -0.5f, 3.2f), default, new Vector3(1f, 1.2f, 0.5f)).AddSphere(2f, 10, 6));
         GameObject head = Part(root.Transform, "Head", new Vector3(0f, 9.5f, 0.5f), b => b
             .Tint(Palette.Wrenlo).At(Vector3.Zero, default, new Vector3(1.15f, 0.9f, 1f)).AddSphere(3f, 14, 9)
