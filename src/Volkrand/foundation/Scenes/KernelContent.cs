@@ -10,7 +10,13 @@ internal static class KernelContent
     public static void Register()
     {
         Engine.Resources.RegisterTemplate("Kernel/SceneSystem", () => System<SceneSystem>("SceneSystem"));
-        Engine.Resources.RegisterTemplate("Kernel/GameConfig", () => System<GameConfig>("GameConfig"));
+        Engine.Resources.RegisterTemplate("Kernel/GameConfig", () =>
+        {
+            GameObject go = System<GameConfig>("GameConfig");
+            // Screens wider or taller than the four known shapes (such as 19.5:9 phones) fit the UI to their height.
+            go.GetComponent<GameConfig>()!.matchWidthOrHeight = 1f;
+            return go;
+        });
         Engine.Resources.RegisterTemplate("Kernel/LoadingPanel", () => System<LoadingPanel>("LoadingPanel", typeof(LoadingPanelLook)));
         Engine.Resources.RegisterTemplate("Kernel/DebugSystem", () => System<DebugSystem>("DebugSystem", typeof(DebugPanelLook)));
     }
