@@ -5,12 +5,13 @@ namespace Volkrand;
 
 /// <summary>
 /// A hero's dance as a cut-scene actor, laid out where it stands: it idles on, hops and turns with a squash at
-/// each landing at the first cue, does a bigger double hop at the second, and idles on again. A hero built on a
+/// each landing at the first cue, idles again, does a bigger double hop at the second cue (or at once when the
+/// second cue comes during the hop), and idles on. A hero built on a
 /// <see cref="HeroRig"/> also moves its own parts (head shakes, jaw flaps, a drill spin); any other actor hops alone.
 /// </summary>
 public static class HeroDance
 {
-    public const string StandState = "Stand", HopState = "Hop", CheerState = "Cheer";
+    public const string StandState = "Stand", HopState = "Hop", WaitState = "Wait", CheerState = "Cheer";
     public const float HopSeconds = 1.6f, CheerSeconds = 2f, BlendSeconds = 0.15f;
     private static readonly Vector3 Up = new(0f, 1.5f, 0f);
     private static readonly Vector3 Stretch = new(0.94f, 1.08f, 0.94f), Squash = new(1.1f, 0.88f, 1.1f);
@@ -48,14 +49,15 @@ public static class HeroDance
         AnimatorStateMachine sm = controller.AddLayer().StateMachine;
         AnimatorState standState = sm.AddState(StandState, stand);
         AnimatorState hopState = sm.AddState(HopState, hop);
+        AnimatorState waitState = sm.AddState(WaitState, stand);
         AnimatorState cheerState = sm.AddState(CheerState, cheer);
         sm.DefaultState = standState;
         // Short blends, so a head caught mid-nod swings into the dance instead of jumping.
         standState.AddTransition(hopState).If(CutSceneDino.ActionTrigger).Over(BlendSeconds);
         hopState.AddTransition(cheerState).If(CutSceneDino.ActionTrigger).Over(BlendSeconds);
-        hopState.AddTransition(standState).AtExitTime(1f).Over(BlendSeconds);
-        cheerState.AddTransition(standState).AtExitTime(1f).Over(BlendSeconds);
-        standState.AddTransition(cheerState).If(CutSceneDino.ActionTrigger).Over(BlendSeconds);
+        hopState.AddTransition(waitState).AtExitTime(1f).Over(BlendSeconds);
+        waitState.AddTransition(cheerState).If(CutSceneDino.ActionTrigger).Over(BlendSeconds);
+        cheerState.AddTransition(waitState).AtExitTime(1f).Over(BlendSeconds);
         return controller;
     }
 

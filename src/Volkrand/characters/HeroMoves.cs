@@ -43,6 +43,7 @@ public abstract class HeroMoves
         {
             Vector3 top = centre + new Vector3(side * spacing * 0.5f, size, 0f);
             GameObject lid = Part(holder, name, top, b => b.Tint(skin).At(new Vector3(0f, -size, 0f)).AddSphere(size * 1.18f, 12, 8));
+            lid.Transform.LocalScale = Lid(0.1f);
             lid.SetActive(false);
         }
     }
