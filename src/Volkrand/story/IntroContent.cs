@@ -25,7 +25,7 @@ public static class IntroContent
             return go;
         });
         foreach (string hero in new[] { "Magnor", "Plowbert", "Liftra", "Vexor" })
-            CutSceneControllers.Register(IntroControllerFolder + hero, ActorDance);
+            CutSceneControllers.Register(IntroControllerFolder + hero, HeroDance.Build);
     }
 
     /// <summary>
@@ -145,38 +145,6 @@ public static class IntroContent
         AnimatorState play = sm.AddState("Action", action);
         sm.DefaultState = wait;
         wait.AddTransition(play).If(CutSceneDino.ActionTrigger);
-        return controller;
-    }
-
-    /// <summary>
-    /// A character's part in the intro, laid out where it stands: a happy hop and turn at the first cue, a bigger
-    /// double hop at the second, and back on its wheels.
-    /// </summary>
-    private static AnimatorController ActorDance(CutSceneDino actor)
-    {
-        Vector3 home = actor.HomePosition;
-        Vector3 yaw = Quat.ToEuler(actor.HomeRotation);
-        Vector3 up = new(0f, 1.5f, 0f);
-        AnimationClip hop = new AnimationClip("IntroHop", 1.6f)
-            .Position("", CurveInterpolation.Smooth, (0f, home), (0.4f, home + up), (0.8f, home), (1.6f, home))
-            .Euler("", CurveInterpolation.Smooth, (0f, yaw), (0.8f, yaw + new Vector3(0f, 360f, 0f)), (1.6f, yaw + new Vector3(0f, 360f, 0f)));
-        AnimationClip cheer = new AnimationClip("IntroCheer", 2f)
-            .Position("", CurveInterpolation.Smooth, (0f, home), (0.4f, home + up * 1.4f), (0.8f, home), (1.2f, home + up), (1.6f, home), (2f, home))
-            .Euler("", CurveInterpolation.Linear, (0f, yaw), (2f, yaw));
-        AnimationClip stand = new AnimationClip("IntroStand", 0.5f, loop: true)
-            .Position("", CurveInterpolation.Linear, (0f, home)).Euler("", CurveInterpolation.Linear, (0f, yaw));
-        var controller = new AnimatorController("IntroActor");
-        controller.AddTrigger(CutSceneDino.ActionTrigger);
-        AnimatorStateMachine sm = controller.AddLayer().StateMachine;
-        AnimatorState standState = sm.AddState("Stand", stand);
-        AnimatorState hopState = sm.AddState("Hop", hop);
-        AnimatorState cheerState = sm.AddState("Cheer", cheer);
-        sm.DefaultState = standState;
-        standState.AddTransition(hopState).If(CutSceneDino.ActionTrigger);
-        hopState.AddTransition(cheerState).If(CutSceneDino.ActionTrigger);
-        hopState.AddTransition(standState).AtExitTime(1f);
-        cheerState.AddTransition(standState).AtExitTime(1f);
-        standState.AddTransition(cheerState).If(CutSceneDino.ActionTrigger);
         return controller;
     }
 

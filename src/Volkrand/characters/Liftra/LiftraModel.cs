@@ -32,6 +32,7 @@ public static class LiftraModel
         Part(rope.Transform, "Hook", new Vector3(0f, -10.5f, 0f), b => b
             .Tint(Palette.Ore).AddRoundedBox(new Vector3(1.8f, 1.2f, 1.8f), 0.5f, 1)
             .Tint(Palette.Steel).At(new Vector3(0f, -1.4f, 0.3f), new Vector3(90f, 0f, 0f)).AddTorus(0.8f, 0.28f, 12, 5));
+        HeroRig.Attach(root, new LiftraClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

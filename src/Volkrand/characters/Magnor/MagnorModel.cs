@@ -31,6 +31,7 @@ public static class MagnorModel
             b.Tint(Palette.Charcoal).AddRoundedBox(new Vector3(8f, 2.4f, 7f), 1.1f);
             for (int i = 0; i < 4; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.7f + i * 1.8f, 1.4f, 3f)).AddRoundedBox(new Vector3(1.1f, 1.1f, 0.9f), 0.35f, 1);
         });
+        HeroRig.Attach(root, new MagnorClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -34,6 +34,7 @@ public static class MunchorModel
             .Tint(Palette.Brick).At(new Vector3(0f, 1.2f, 0f)).AddRoundedBox(new Vector3(2.2f, 1.2f, 1.4f), 0.3f, 1), new Vector3(-15f, 0f, 0f));
         foreach ((string name, float x, float z) in new[] { ("Wheel_FL", -5.4f, 3.5f), ("Wheel_FR", 5.4f, 3.5f), ("Wheel_RL", -5.4f, -3.8f), ("Wheel_RR", 5.4f, -3.8f) })
             Part(root.Transform, name, new Vector3(x, 2.4f, z), b => b.Wheel(Vector3.Zero, 2.4f, 2f, Palette.Ore));
+        HeroRig.Attach(root, new MunchorClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -26,6 +26,7 @@ public static class PebbitModel
         });
         foreach ((string name, float x, float z) in new[] { ("Wheel_FL", -3.4f, 3.3f), ("Wheel_FR", 3.4f, 3.3f), ("Wheel_RL", -3.4f, -3.3f), ("Wheel_RR", 3.4f, -3.3f) })
             Part(root.Transform, name, new Vector3(x, 1.8f, z), b => b.Wheel(Vector3.Zero, 1.8f, 1.4f, Palette.EyeWhite));
+        HeroRig.Attach(root, new PebbitClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -31,6 +31,7 @@ public static class PlowbertModel
         Part(arm.Transform, "Drill", new Vector3(0f, 1.8f, 6f), b => b
             .Tint(Palette.Steel).At(Vector3.Zero, new Vector3(90f, 0f, 0f)).AddFrustum(1.6f, 0.1f, 4.5f, 12)
             .Tint(Palette.Plowbert).At(new Vector3(0f, 0f, -2.4f), new Vector3(90f, 0f, 0f)).AddCylinder(1.8f, 0.8f, 12));
+        HeroRig.Attach(root, new PlowbertClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -36,6 +36,7 @@ public static class VexorModel
         Part(arm.Transform, "Claw", new Vector3(1.6f, 6.5f, 0f), b => b
             .Tint(Palette.VexorAcid).AddSphere(1.8f, 10, 6)
             .Tint(Palette.Rock).At(new Vector3(0f, 2f, 0f)).AddSphere(1.6f, 8, 5));
+        HeroRig.Attach(root, new VexorClips());
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -25,6 +25,7 @@ public static class WrenloModel
         Part(head.Transform, "Tongue", new Vector3(0f, -1.2f, 2.8f), b => b
             .Tint(Palette.Tongue).At(new Vector3(0f, 0f, 2.5f), new Vector3(90f, 0f, 0f)).AddCapsule(0.55f, 5f, 8, 3)
             .Tint(Palette.Tongue).At(new Vector3(0f, 0f, 5f)).AddSphere(0.95f, 8, 5), new Vector3(20f, 0f, 0f));
+        HeroRig.Attach(root, new WrenloClips());
         TagHero(root, HeroKey, layer);
         return root;
     }
