@@ -4,25 +4,13 @@ using SceneStatus = Volkrand.OverviewCamera.SceneStatus;
 namespace Volkrand;
 
 /// <summary>The overview's button back to the title menu: usable only while the camera rests on the overview.</summary>
-public class OverviewScene : Behaviour
+public class OverviewScene : CameraFlightListener
 {
     public const string ToMainMenuPath = "DinoStatusUI/Public/ToDummyPage";
 
     public GameObject? m_ToMainMenu;
     public Button? toMainMenuButton;
     public SceneStatus m_CurrentStatus = SceneStatus.Overview;
-
-    protected override void OnEnable()
-    {
-        OverviewCamera.SceneChangeStarted += OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded += OnSceneChangeEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= OnSceneChangeEnded;
-    }
 
     protected override void Start()
     {
@@ -32,12 +20,12 @@ public class OverviewScene : Behaviour
         m_CurrentStatus = SceneStatus.Overview;
     }
 
-    private void OnSceneChangeStarted(SceneStatus current, SceneStatus target)
+    protected override void OnSceneChangeStarted(SceneStatus current, SceneStatus target)
     {
         if (current == SceneStatus.Overview && target != SceneStatus.Overview) Interactable(false);
     }
 
-    private void OnSceneChangeEnded(SceneStatus current)
+    protected override void OnSceneChangeEnded(SceneStatus current)
     {
         bool atOverview = current == SceneStatus.Overview;
         Display(atOverview);

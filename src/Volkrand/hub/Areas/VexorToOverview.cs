@@ -4,25 +4,13 @@ using SceneStatus = Volkrand.OverviewCamera.SceneStatus;
 namespace Volkrand;
 
 /// <summary>The back button as it serves the villain's close-up: one use per visit, then the flight home.</summary>
-public class VexorToOverview : Behaviour
+public class VexorToOverview : CameraFlightListener
 {
     public GameObject? m_ToOverview;
     public Button? m_Button;
     public SwitchCameraState? m_SwitchCameraState;
     public bool m_IsTouchDown;
     public SceneStatus m_CurrentStatus = SceneStatus.Overview;
-
-    protected override void OnEnable()
-    {
-        OverviewCamera.SceneChangeStarted += OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded += OnSceneChangeEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= OnSceneChangeEnded;
-    }
 
     protected override void Start()
     {
@@ -37,12 +25,12 @@ public class VexorToOverview : Behaviour
         m_Button?.OnClick.AddListener(ToOverview);
     }
 
-    private void OnSceneChangeStarted(SceneStatus current, SceneStatus target)
+    protected override void OnSceneChangeStarted(SceneStatus current, SceneStatus target)
     {
         if (current == SceneStatus.Overview && target == SceneStatus.Vexro) Interactable(false);
     }
 
-    private void OnSceneChangeEnded(SceneStatus current)
+    protected override void OnSceneChangeEnded(SceneStatus current)
     {
         if (current == SceneStatus.Vexro) Display(true);
         else if (current == SceneStatus.Overview) Display(false);

@@ -1,0 +1,24 @@
+using Volkrand.Engine;
+using SceneStatus = Volkrand.OverviewCamera.SceneStatus;
+
+namespace Volkrand;
+
+/// <summary>A behaviour that hears the overview camera's flights start and end while it is enabled.</summary>
+public abstract class CameraFlightListener : Behaviour
+{
+    protected override void OnEnable()
+    {
+        OverviewCamera.SceneChangeStarted += OnSceneChangeStarted;
+        OverviewCamera.SceneChangeEnded += OnSceneChangeEnded;
+    }
+
+    protected override void OnDisable()
+    {
+        OverviewCamera.SceneChangeStarted -= OnSceneChangeStarted;
+        OverviewCamera.SceneChangeEnded -= OnSceneChangeEnded;
+    }
+
+    protected abstract void OnSceneChangeStarted(SceneStatus current, SceneStatus target);
+
+    protected abstract void OnSceneChangeEnded(SceneStatus current);
+}
