@@ -67,14 +67,7 @@ public class QueryTests : HostTest
     [Fact]
     public void Raycast_on_a_triangle_mesh_reports_the_texture_coordinate()
     {
-        var go = new GameObject("Canvas");
-        go.Transform.Position = new Vector3(0, 0, 3);
-        go.Transform.LocalScale = new Vector3(2, 2, 1);
-        var mesh = go.AddComponent<MeshCollider>();
-        mesh.SetMesh(
-            [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            [0, 2, 1, 0, 3, 2],
-            [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+        Canvas();
         Assert.True(Phys.Raycast(new Vector3(1f, -1f, 0), Vec.Forward, out RaycastHit h, 10f));
         Assert.Equal(3f, h.Distance, 3);
         Assert.Equal(0.75f, h.TextureCoord.X, 3);

@@ -35,7 +35,7 @@ public static class AreaCanvasBuilder
         RectTransform bar = UiFactory.Rect("Status Bar", view, BarSize, new Vector2(0f, BarSize.Y), new Vector2(0.5f, 1f));
         bar.Pivot = new Vector2(0.5f, 1f);
         Image back = bar.GameObject.AddComponent<Image>();
-        back.Sprite = new ShapeSprite("StatusBar", BarSize, SpriteShape.RoundedRect, AreaUiColors.Panel) { CornerRadius = 40f, Rim = AreaUiColors.HeroColor(heroKey) };
+        back.Sprite = new ShapeSprite("StatusBar", BarSize, SpriteShape.RoundedRect, Palette.UiPanel) { CornerRadius = 40f, Rim = Palette.Hero(heroKey) };
         back.RaycastTarget = false;
 
         // Siblings run from the far star to the badge, so the badge draws on top; the start corner turns the list
@@ -43,11 +43,11 @@ public static class AreaCanvasBuilder
         for (int i = 3; i >= 1; i--)
         {
             Image slot = UiFactory.Rect("Star" + i, bar.Transform, new Vector2(SlotSize)).GameObject.AddComponent<Image>();
-            slot.Sprite = new ShapeSprite("StarSlot", new Vector2(SlotSize), SpriteShape.Circle, AreaUiColors.StarSlot) { Rim = AreaUiColors.ButtonFace };
+            slot.Sprite = new ShapeSprite("StarSlot", new Vector2(SlotSize), SpriteShape.Circle, Palette.UiStarSlot) { Rim = Palette.UiButton };
             slot.RaycastTarget = false;
         }
         Image badge = UiFactory.Rect("Badge", bar.Transform, new Vector2(BadgeSize)).GameObject.AddComponent<Image>();
-        badge.Sprite = new ShapeSprite("Badge", new Vector2(BadgeSize), SpriteShape.Circle, AreaUiColors.HeroColor(heroKey)) { Rim = AreaUiColors.ButtonRim };
+        badge.Sprite = new ShapeSprite("Badge", new Vector2(BadgeSize), SpriteShape.Circle, Palette.Hero(heroKey)) { Rim = Palette.UiRim };
         badge.RaycastTarget = false;
         Text initial = UiFactory.Label("Initial", badge.Transform, heroKey[..1], new Vector2(BadgeSize), default, 72f);
         initial.Color = Color.White;
@@ -82,13 +82,13 @@ public static class AreaCanvasBuilder
 
         RectTransform letter = UiFactory.Rect("Letter", group.Transform, new Vector2(300f));
         Image background = UiFactory.Rect("Background", letter.Transform, new Vector2(280f)).GameObject.AddComponent<Image>();
-        background.Sprite = Sprites.Circle(280f, AreaUiColors.Sky);
+        background.Sprite = Sprites.Circle(280f, Palette.SkyTop);
         background.RaycastTarget = false;
         Image mask = UiFactory.Rect("CheckMask", background.Transform, new Vector2(220f)).GameObject.AddComponent<Image>();
         mask.Sprite = DinoSprites.GetLetterSprite('v');
         mask.RaycastTarget = false;
         Text glyph = UiFactory.Label("Glyph", mask.Transform, "V", new Vector2(220f), new Vector2(0f, 6f), 150f);
-        glyph.Color = AreaUiColors.Text;
+        glyph.Color = Palette.UiText;
 
         RectTransform stars = UiFactory.Rect("Stars", panel.Transform, new Vector2(10f), new Vector2(0f, -menuSize.Y / 2f));
         stars.GameObject.AddComponent<HighestStar>().dinoName = heroKey;

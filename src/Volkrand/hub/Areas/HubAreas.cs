@@ -75,7 +75,7 @@ public static class HubAreas
         // The button's own icon becomes the X that blinks; a button without one gets it.
         Image x = back.Transform.Find(BackIcon)?.GameObject.GetComponent<Image>()
             ?? UiFactory.Rect(BackIcon, back.Transform, new Vector2(72f)).GameObject.AddComponent<Image>();
-        x.Sprite = Sprites.Icon(IconKind.Close, AreaUiColors.Text);
+        x.Sprite = Sprites.Icon(IconKind.Close, Palette.UiText);
         x.RaycastTarget = false;
         back.AddComponent<OverviewButtonBlinker>().XIcon = x;
     }

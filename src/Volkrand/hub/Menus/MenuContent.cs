@@ -36,22 +36,22 @@ public static class MenuContent
         RectTransform menu = UiFactory.Rect("Menu", root.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
         menu.GameObject.AddComponent<Animator>().Controller = MenuAnimation();
         BuildTitle(menu.Transform);
-        MenuLook.LanguageGroup("VolkItUp", menu.Transform, "VolkItUp_", new Vector2(520f, 64f), new Vector2(0f, 40f), 36f, new Color(1f, 1f, 1f, 0.92f), MenuLook.Ink,
+        MenuLook.LanguageGroup("VolkItUp", menu.Transform, "VolkItUp_", new Vector2(520f, 64f), new Vector2(0f, 40f), 36f, new Color(1f, 1f, 1f, 0.92f), Palette.UiText,
             ("en", "Let's build the island!"), ("de", "Los, wir bauen die Insel!"), ("fr", "Construisons l'île !"), ("es", "¡A construir la isla!"));
 
-        Button start = MenuLook.RoundButton("Start", menu.Transform, 230f, new Vector2(0f, -140f), MenuLook.Orange, MenuLook.OrangeRim, Sprites.Icon(IconKind.Play, Color.White));
-        MenuLook.LanguageGroup("Start Button", start.Transform, "START_", new Vector2(200f, 58f), new Vector2(0f, -150f), 38f, MenuLook.Grass, Color.White,
+        Button start = MenuLook.RoundButton("Start", menu.Transform, 230f, new Vector2(0f, -140f), Palette.UiButton, Palette.UiRim, Sprites.Icon(IconKind.Play, Color.White));
+        MenuLook.LanguageGroup("Start Button", start.Transform, "START_", new Vector2(200f, 58f), new Vector2(0f, -150f), 38f, Palette.Grass, Color.White,
             ("en", "Start"), ("de", "Los!"), ("fr", "Jouer"), ("es", "¡Jugar!"));
         start.GameObject.AddComponent<UIClickAudio>();
 
-        Button setting = MenuLook.RoundButton("Setting", menu.Transform, 120f, new Vector2(-90f, -80f), MenuLook.Sky, MenuLook.SkyRim, new MenuIconSprite(MenuIcon.Gear, Color.White, MenuLook.Sky), new Vector2(1f, 1f));
+        Button setting = MenuLook.RoundButton("Setting", menu.Transform, 120f, new Vector2(-90f, -80f), Palette.UiSky, Palette.UiSkyRim, new MenuIconSprite(MenuIcon.Gear, Color.White, Palette.UiSky), new Vector2(1f, 1f));
         setting.GameObject.AddComponent<UIClickAudio>();
         setting.GameObject.SetActive(false);
 
         Button blueprint = MenuLook.RoundButton("Button", UiFactory.Rect("Blueprint", menu.Transform, new Vector2(130f), new Vector2(-100f, 100f), new Vector2(1f, 0f)).Transform,
-            130f, Vector2.Zero, MenuLook.Sea, MenuLook.SeaRim, new MenuIconSprite(MenuIcon.Blueprint, Color.White, MenuLook.Sea));
+            130f, Vector2.Zero, Palette.Sea, Palette.UiSeaRim, new MenuIconSprite(MenuIcon.Blueprint, Color.White, Palette.Sea));
         GameObject light = UiFactory.Rect("Light", blueprint.Transform, new Vector2(44f), new Vector2(48f, 48f)).GameObject;
-        light.AddComponent<Image>().Sprite = MenuLook.RoundFace(44f, MenuLook.Berry, MenuLook.BerryRim);
+        light.AddComponent<Image>().Sprite = MenuLook.RoundFace(44f, Palette.UiBerry, Palette.UiBerryRim);
         light.GetComponent<Image>()!.RaycastTarget = false;
         light.SetActive(false);
         GameObject blueprintRoot = blueprint.Transform.Parent!.GameObject;
@@ -63,7 +63,7 @@ public static class MenuContent
         Button backButton = back.GameObject.AddComponent<Button>();
         back.GameObject.AddComponent<BackButton>().button = backButton;
 
-        Button skip = MenuLook.RoundButton("Skip", root.Transform, 120f, new Vector2(-100f, 100f), MenuLook.Orange, MenuLook.OrangeRim, new MenuIconSprite(MenuIcon.Skip, Color.White), new Vector2(1f, 0f));
+        Button skip = MenuLook.RoundButton("Skip", root.Transform, 120f, new Vector2(-100f, 100f), Palette.UiButton, Palette.UiRim, new MenuIconSprite(MenuIcon.Skip, Color.White), new Vector2(1f, 0f));
         skip.GameObject.SetActive(false);
 
         RectTransform overlay = UiFactory.Rect("Overlay", root.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
@@ -71,7 +71,7 @@ public static class MenuContent
         overlayGroup.BlocksRaycasts = false;
         MenuLook.FullScreen("Sky", overlay.Transform, Palette.SkyTop).RaycastTarget = false;
         Image mask = UiFactory.Rect("Mini Fader Mask", overlay.Transform, new Vector2(220f), Vector2.Zero).GameObject.AddComponent<Image>();
-        mask.Sprite = MenuLook.RoundFace(220f, MenuLook.Orange, MenuLook.OrangeRim);
+        mask.Sprite = MenuLook.RoundFace(220f, Palette.UiButton, Palette.UiRim);
         mask.RaycastTarget = false;
 
         CanvasMenu menuBehaviour = root.AddComponent<CanvasMenu>();
@@ -84,7 +84,7 @@ public static class MenuContent
     /// <summary>The app-shell kit's entry object, shown where the kit's own will stand; it comes with the kit.</summary>
     private static GameObject Placeholder(string name, Transform parent, MenuIcon icon, Vector2 position, Vector2 anchor)
     {
-        Button button = MenuLook.RoundButton(name, parent, 100f, position, Color.White, Palette.UiWhiteRim, new MenuIconSprite(icon, MenuLook.Ink, Color.White), anchor);
+        Button button = MenuLook.RoundButton(name, parent, 100f, position, Color.White, Palette.UiWhiteRim, new MenuIconSprite(icon, Palette.UiText, Color.White), anchor);
         button.Interactable = false;
         button.GameObject.SetActive(false);
         return button.GameObject;
@@ -98,7 +98,7 @@ public static class MenuContent
         {
             RectTransform tile = UiFactory.Rect("Letter_" + word[i], title.Transform, new Vector2(118f), new Vector2((i - 3.5f) * 128f, i % 2 == 0 ? 6f : -6f));
             Image face = tile.GameObject.AddComponent<Image>();
-            Color color = MenuLook.Letters[i % MenuLook.Letters.Length];
+            Color color = Palette.TitleLetters[i % Palette.TitleLetters.Length];
             face.Sprite = new ShapeSprite("LetterTile", new Vector2(118f), SpriteShape.RoundedRect, color)
             {
                 CornerRadius = 30f,
@@ -180,17 +180,17 @@ public static class MenuContent
         Image panel = UiFactory.Panel("Panel", settings.Transform, new Vector2(820f, 470f), new Vector2(0f, -10f));
         panel.Sprite = Sprites.Panel(new Vector2(820f, 470f), 60f);
         Image badge = UiFactory.Rect("Badge", panel.Transform, new Vector2(120f), new Vector2(0f, 235f)).GameObject.AddComponent<Image>();
-        badge.Sprite = MenuLook.RoundFace(120f, MenuLook.Sky, MenuLook.SkyRim);
+        badge.Sprite = MenuLook.RoundFace(120f, Palette.UiSky, Palette.UiSkyRim);
         Image gear = UiFactory.Rect("Gear", badge.Transform, new Vector2(72f), new Vector2(0f, 4f)).GameObject.AddComponent<Image>();
-        gear.Sprite = new MenuIconSprite(MenuIcon.Gear, Color.White, MenuLook.Sky);
+        gear.Sprite = new MenuIconSprite(MenuIcon.Gear, Color.White, Palette.UiSky);
 
-        Toggle("Music", settings.Transform, new Vector2(-250f, 10f), MenuIcon.Music, MenuLook.Grass, MenuLook.GrassRim);
-        Toggle("Sound", settings.Transform, new Vector2(0f, 10f), MenuIcon.Sound, MenuLook.Sea, MenuLook.SeaRim);
-        Button reset = MenuLook.RoundButton("Reset", settings.Transform, 190f, new Vector2(250f, 10f), MenuLook.Berry, MenuLook.BerryRim, new MenuIconSprite(MenuIcon.Reset, Color.White, MenuLook.Berry));
+        Toggle("Music", settings.Transform, new Vector2(-250f, 10f), MenuIcon.Music, Palette.Grass, Palette.UiGrassRim);
+        Toggle("Sound", settings.Transform, new Vector2(0f, 10f), MenuIcon.Sound, Palette.Sea, Palette.UiSeaRim);
+        Button reset = MenuLook.RoundButton("Reset", settings.Transform, 190f, new Vector2(250f, 10f), Palette.UiBerry, Palette.UiBerryRim, new MenuIconSprite(MenuIcon.Reset, Color.White, Palette.UiBerry));
         reset.GameObject.AddComponent<UIClickAudio>();
-        MenuLook.LanguageGroup("ResetGame", settings.Transform, "ResetGame_", new Vector2(230f, 56f), new Vector2(250f, -135f), 32f, MenuLook.Berry, Color.White,
+        MenuLook.LanguageGroup("ResetGame", settings.Transform, "ResetGame_", new Vector2(230f, 56f), new Vector2(250f, -135f), 32f, Palette.UiBerry, Color.White,
             ("en", "Start over"), ("de", "Neu starten"), ("fr", "Recommencer"), ("es", "Empezar"));
-        Button toMenu = MenuLook.RoundButton("ToMenu", settings.Transform, 110f, new Vector2(380f, 200f), MenuLook.Orange, MenuLook.OrangeRim, Sprites.Icon(IconKind.Close, Color.White));
+        Button toMenu = MenuLook.RoundButton("ToMenu", settings.Transform, 110f, new Vector2(380f, 200f), Palette.UiButton, Palette.UiRim, Sprites.Icon(IconKind.Close, Color.White));
         toMenu.GameObject.AddComponent<UIClickAudio>();
         toMenu.GameObject.AddComponent<BackButton>();
         settings.GameObject.SetActive(false);
@@ -198,10 +198,10 @@ public static class MenuContent
 
     private static void Toggle(string name, Transform parent, Vector2 position, MenuIcon icon, Color face, Color rim)
     {
-        Button button = MenuLook.RoundButton(name, parent, 190f, position, face, rim, new MenuIconSprite(icon, Color.White, MenuLook.Off));
+        Button button = MenuLook.RoundButton(name, parent, 190f, position, face, rim, new MenuIconSprite(icon, Color.White, Palette.UiOff));
         AudioButton look = button.GameObject.AddComponent<AudioButton>();
         look.m_BrightImage = MenuLook.RoundFace(190f, face, rim);
-        look.m_DrakImage = MenuLook.RoundFace(190f, MenuLook.Off, MenuLook.OffRim);
+        look.m_DrakImage = MenuLook.RoundFace(190f, Palette.UiOff, Palette.UiOffRim);
         button.GameObject.AddComponent<UIClickAudio>();
     }
 
@@ -214,9 +214,9 @@ public static class MenuContent
         MenuLook.FullScreen("Dim", playAgain.Transform, new Color(0.17f, 0.18f, 0.26f, 0.35f)).RaycastTarget = false;
         Image frame = UiFactory.Panel("Frame", playAgain.Transform, new Vector2(620f, 420f), new Vector2(0f, -10f));
         frame.Sprite = Sprites.Panel(new Vector2(620f, 420f), 60f);
-        Button reset = MenuLook.RoundButton("ResetButton", frame.Transform, 220f, new Vector2(0f, 30f), MenuLook.Grass, MenuLook.GrassRim, new MenuIconSprite(MenuIcon.Reset, Color.White, MenuLook.Grass));
+        Button reset = MenuLook.RoundButton("ResetButton", frame.Transform, 220f, new Vector2(0f, 30f), Palette.Grass, Palette.UiGrassRim, new MenuIconSprite(MenuIcon.Reset, Color.White, Palette.Grass));
         reset.GameObject.AddComponent<UIClickAudio>();
-        MenuLook.LanguageGroup("PlayAgain", frame.Transform, "PlayAgain_", new Vector2(300f, 64f), new Vector2(0f, -140f), 38f, MenuLook.Orange, Color.White,
+        MenuLook.LanguageGroup("PlayAgain", frame.Transform, "PlayAgain_", new Vector2(300f, 64f), new Vector2(0f, -140f), 38f, Palette.UiButton, Color.White,
             ("en", "Play again!"), ("de", "Nochmal!"), ("fr", "Rejouer !"), ("es", "¡Otra vez!"));
         playAgain.GameObject.SetActive(false);
         return root.AddComponent<CanvasEnding>();

@@ -3,24 +3,9 @@ using Volkrand.Engine;
 
 namespace Volkrand;
 
-/// <summary>The menus' shared look: the palette and the big round toy buttons with an icon.</summary>
+/// <summary>The menus' shared look: the big round toy buttons with an icon, in the palette's colours.</summary>
 public static class MenuLook
 {
-    public static readonly Color Orange = Palette.UiButton;
-    public static readonly Color OrangeRim = Palette.UiRim;
-    public static readonly Color Sky = Palette.UiSky;
-    public static readonly Color SkyRim = Palette.UiSkyRim;
-    public static readonly Color Grass = Palette.Grass;
-    public static readonly Color GrassRim = Palette.UiGrassRim;
-    public static readonly Color Sea = Palette.Sea;
-    public static readonly Color SeaRim = Palette.UiSeaRim;
-    public static readonly Color Berry = Palette.UiBerry;
-    public static readonly Color BerryRim = Palette.UiBerryRim;
-    public static readonly Color Off = Palette.UiOff;
-    public static readonly Color OffRim = Palette.UiOffRim;
-    public static readonly Color Ink = Palette.UiText;
-    public static readonly Color[] Letters = Palette.TitleLetters;
-
     public static ShapeSprite RoundFace(float diameter, Color face, Color rim) =>
         new("RoundButton", new Vector2(diameter), SpriteShape.Circle, face)
         {

@@ -16,9 +16,9 @@ public partial class DinoSprites : Behaviour
     {
         char key = char.ToLowerInvariant(letter);
         if (!s_Letters.TryGetValue(key, out Sprite? sprite))
-            s_Letters[key] = sprite = new ShapeSprite("Letter_" + key, new System.Numerics.Vector2(220f), SpriteShape.Circle, AreaUiColors.LetterGold)
+            s_Letters[key] = sprite = new ShapeSprite("Letter_" + key, new System.Numerics.Vector2(220f), SpriteShape.Circle, Palette.UiLetterGold)
             {
-                Rim = AreaUiColors.ButtonRim,
+                Rim = Palette.UiRim,
             };
         return sprite;
     }
