@@ -19,6 +19,12 @@ public sealed record WindowOptions
 
     /// <summary>Collect frame times (update and render apart) for a benchmark report.</summary>
     public FrameTimings? Timings { get; init; }
+
+    /// <summary>
+    /// Open the sound device. Window tests switch it off: the test runs share one device, and a game sounding
+    /// through it would mix into another run's recording of that device.
+    /// </summary>
+    public bool Sound { get; init; } = true;
 }
 
 /// <summary>
@@ -87,7 +93,7 @@ public sealed class WindowHost : IDisposable
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Pointers.Source ??= new MouseInput();
-        World.GetSystem<AudioSystem>().OpenDevice();
+        if (_options.Sound) World.GetSystem<AudioSystem>().OpenDevice();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>

@@ -29,7 +29,7 @@ public class VideoCardTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, Title = "video card test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = width, Height = height, Title = "video card test" })!;
         var input = new ScriptedInput();
         Pointers.Source = input;
         var red = new Color(1f, 0f, 0f);

@@ -19,7 +19,7 @@ public class OutlineWindowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 640, Height = 360, Title = "outline window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "outline window test" })!;
         RenderSettings.Fog = false;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();

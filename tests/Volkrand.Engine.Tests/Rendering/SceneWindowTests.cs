@@ -15,7 +15,7 @@ public class SceneWindowTests(ITestOutputHelper output)
             output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 640, Height = 360, Title = "scene window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "scene window test" })!;
         RenderSettings.Fog = false;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();

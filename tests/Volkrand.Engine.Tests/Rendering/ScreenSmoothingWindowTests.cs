@@ -15,7 +15,7 @@ public class ScreenSmoothingWindowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "smoothing test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "smoothing test" })!;
         using var smoothing = new ScreenSmoothing();
 
         Shot plain = Frame(null);

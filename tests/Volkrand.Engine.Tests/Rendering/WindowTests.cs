@@ -17,7 +17,7 @@ public class WindowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var background = new Color(0.1f, 0.2f, 0.6f);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();
@@ -55,7 +55,7 @@ public class WindowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 320, Height = 240, Title = "window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();
         cam.BackgroundColor = Color.Black;

@@ -18,7 +18,7 @@ public class MaskWindowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 1280, Height = 720, Title = "mask window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, Title = "mask window test" })!;
         Canvas game = UiFactory.Canvas("Game", 0, 0.5f);
         UiFactory.Rect("Sky", game.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.Hex("#8FD3FF");
         UiFactory.Button("Target", game.Transform, "Go", new Vector2(200f, 100f), new Vector2(-200f, 0f));

@@ -91,7 +91,7 @@ public class SoftShadowTests(ITestOutputHelper output)
             output.WriteLine(WindowFrames.NoDisplay);
             return;
         }
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Width = 1280, Height = 720, Title = "shadow window test" })!;
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, Title = "shadow window test" })!;
         Canvas canvas = UiFactory.Canvas("Canvas", 0, 0.5f);
         UiFactory.Rect("Sky", canvas.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.Hex("#E8F7FF");
         UiFactory.Panel("Panel", canvas.Transform, new Vector2(600f, 300f));

@@ -19,7 +19,7 @@ public class UiWindowTests
     public void CanvasWithPanelTextAndButtonDraws()
     {
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-ui-demo.png");
-        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = 1280, Height = 720, MaxFrames = 4, ScreenshotPath = shotPath });
+        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, MaxFrames = 4, ScreenshotPath = shotPath });
         Assert.NotNull(host);
         Grabber grab = null!;
         Text label = null!;

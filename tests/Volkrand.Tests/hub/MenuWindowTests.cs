@@ -38,7 +38,7 @@ public class MenuWindowTests(ITestOutputHelper output)
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-settings.png");
         try
         {
-            using WindowHost host = WindowHost.TryOpen(new WindowOptions { MaxFrames = 150, ScreenshotPath = shotPath }, GameBuild.CreateCatalogue())!;
+            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, MaxFrames = 150, ScreenshotPath = shotPath }, GameBuild.CreateCatalogue())!;
             AppData.SetFolder(dataDir);
             GameBuild.Prepare();
             File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
