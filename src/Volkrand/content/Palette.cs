@@ -51,6 +51,7 @@ public static class Palette
 
     public static readonly Color UiPanel = Color.Hex("#FFFFFFE6");
     public static readonly Color UiStarSlot = Color.Hex("#FFF3C4");
+    public static readonly Color UiStarHollow = Color.Hex("#F5DC8C");
     public static readonly Color UiLetterGold = Color.Hex("#FFD23F");
     public static readonly Color UiWhiteRim = Color.Hex("#C9D6DF");
     public static readonly Color UiSky = Color.Hex("#8ECAE6");

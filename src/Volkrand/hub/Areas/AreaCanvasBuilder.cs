@@ -45,12 +45,16 @@ public static class AreaCanvasBuilder
             Image slot = UiFactory.Rect("Star" + i, bar.Transform, new Vector2(SlotSize)).GameObject.AddComponent<Image>();
             slot.Sprite = new ShapeSprite("StarSlot", new Vector2(SlotSize), SpriteShape.Circle, Palette.UiStarSlot) { Rim = Palette.UiButton };
             slot.RaycastTarget = false;
+            Image hollow = UiFactory.Rect("Hollow", slot.Transform, new Vector2(SlotSize * 0.7f)).GameObject.AddComponent<Image>();
+            hollow.Sprite = new MenuIconSprite(MenuIcon.Star, Palette.UiStarHollow);
+            hollow.RaycastTarget = false;
         }
         Image badge = UiFactory.Rect("Badge", bar.Transform, new Vector2(BadgeSize)).GameObject.AddComponent<Image>();
         badge.Sprite = new ShapeSprite("Badge", new Vector2(BadgeSize), SpriteShape.Circle, Palette.Hero(heroKey)) { Rim = Palette.UiRim };
         badge.RaycastTarget = false;
-        Text initial = UiFactory.Label("Initial", badge.Transform, heroKey[..1], new Vector2(BadgeSize), default, 72f);
-        initial.Color = Color.White;
+        Image face = UiFactory.Rect("Face", badge.Transform, new Vector2(BadgeSize * 0.8f)).GameObject.AddComponent<Image>();
+        face.Sprite = new MenuIconSprite(MenuIcon.Face, Palette.EyeWhite, Palette.EyePupil);
+        face.RaycastTarget = false;
         badge.GameObject.AddComponent<HighestStar>().dinoName = heroKey;
 
         TelescopicLayoutGroup group = bar.GameObject.AddComponent<TelescopicLayoutGroup>();

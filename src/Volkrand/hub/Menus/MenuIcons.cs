@@ -3,7 +3,7 @@ using Volkrand.Engine;
 
 namespace Volkrand;
 
-public enum MenuIcon { Gear, Music, Sound, Reset, Blueprint, Skip, Home, Lock, Gift, Muted }
+public enum MenuIcon { Gear, Music, Sound, Reset, Blueprint, Skip, Home, Lock, Gift, Muted, Star, Face }
 
 /// <summary>The menus' icons, drawn from shapes in the rect they fill (y up), so they stay crisp at any size.</summary>
 public sealed class MenuIconSprite(MenuIcon icon, Color color, Color? accent = null) : Sprite(icon.ToString(), new Vector2(64f))
@@ -100,8 +100,27 @@ public sealed class MenuIconSprite(MenuIcon icon, Color color, Color? accent = n
                 Disc(-0.1f, 0.31f, 0.08f, a);
                 Disc(0.1f, 0.31f, 0.08f, a);
                 break;
+            case MenuIcon.Star:
+                for (int i = 0; i < 5; i++)
+                {
+                    Vector2 tip = Spoke(o, 0.46f * s, 90f + i * 72f);
+                    p.FillTriangle(o, Spoke(o, 0.2f * s, 54f + i * 72f), tip, c);
+                    p.FillTriangle(o, tip, Spoke(o, 0.2f * s, 126f + i * 72f), c);
+                }
+                break;
+            case MenuIcon.Face:
+                // The characters' googly eyes looking up at the player, and an open smile.
+                Disc(-0.17f, 0.1f, 0.17f, c);
+                Disc(0.17f, 0.1f, 0.17f, c);
+                Disc(-0.13f, 0.13f, 0.08f, a);
+                Disc(0.21f, 0.13f, 0.08f, a);
+                p.FillCircleSector(P(0f, -0.16f), 0.16f * s, 180f, 360f, a);
+                break;
         }
     }
+
+    private static Vector2 Spoke(Vector2 centre, float length, float degrees) =>
+        centre + length * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     private static void Cross(IUiPainter p, Vector2 at, float half, float width, Color c)
     {
