@@ -10,15 +10,19 @@ public static class HubContent
     public const float FieldOfView = 30f;
     private const float OverviewPitch = 55f;
 
-    /// <summary>Where each area's camera spot looks from: the point it circles, the compass heading the camera looks along, the pitch and the zoom.</summary>
-    private static readonly (string Trigger, OverviewCamera.SceneStatus Status, Vector3 Point, float Heading, float Pitch, float Zoom, Vector3 TriggerSize)[] Areas =
+    /// <summary>
+    /// Where each area's camera spot looks from: the area's centre (where its tap trigger sits), the compass heading the
+    /// camera looks along, the pitch, the zoom, the trigger's size, and how far before the centre the spot's point stands.
+    /// Wrenlo's zoom is held at a close 6, so his spot stands back to frame him whole.
+    /// </summary>
+    private static readonly (string Trigger, OverviewCamera.SceneStatus Status, Vector3 Point, float Heading, float Pitch, float Zoom, Vector3 TriggerSize, float Stand)[] Areas =
     [
-        ("MagnorTapTrigger", OverviewCamera.SceneStatus.Magnor, new Vector3(-86f, 8f, 34f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f)),
-        ("PlowbertTapTrigger", OverviewCamera.SceneStatus.Plowbert, new Vector3(-58f, 4f, -14f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f)),
-        ("MunchorTapTrigger", OverviewCamera.SceneStatus.Munchor, new Vector3(6f, 6f, -10f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f)),
-        ("LiftraTapTrigger", OverviewCamera.SceneStatus.Liftra, new Vector3(52f, 8f, 30f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f)),
-        ("WrenloTapTrigger", OverviewCamera.SceneStatus.Wrenlo, new Vector3(72f, 10f, -72f), 0f, 12f, 6f, new Vector3(16f, 18f, 16f)),
-        ("VexorTapTrigger", OverviewCamera.SceneStatus.Vexro, new Vector3(-32f, 8f, 64f), 10f, 35f, 110f, new Vector3(22f, 22f, 22f)),
+        ("MagnorTapTrigger", OverviewCamera.SceneStatus.Magnor, new Vector3(-86f, 8f, 34f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f), 0f),
+        ("PlowbertTapTrigger", OverviewCamera.SceneStatus.Plowbert, new Vector3(-58f, 4f, -14f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f), 0f),
+        ("MunchorTapTrigger", OverviewCamera.SceneStatus.Munchor, new Vector3(6f, 6f, -10f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f), 0f),
+        ("LiftraTapTrigger", OverviewCamera.SceneStatus.Liftra, new Vector3(52f, 8f, 30f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f), 0f),
+        ("WrenloTapTrigger", OverviewCamera.SceneStatus.Wrenlo, new Vector3(72f, 5f, -66f), 0f, 12f, 6f, new Vector3(16f, 18f, 16f), 26f),
+        ("VexorTapTrigger", OverviewCamera.SceneStatus.Vexro, new Vector3(-32f, 8f, 64f), 10f, 35f, 110f, new Vector3(22f, 22f, 22f), 0f),
     ];
 
     public static void Register(SceneCatalogue catalogue) => catalogue.Add(SceneName, Build);
@@ -160,13 +164,16 @@ public static class HubContent
         tapTriggers.Transform.SetParent(targets.Transform, false);
         var spots = new GameObject("Spots");
         spots.Transform.SetParent(targets.Transform, false);
-        foreach ((string name, OverviewCamera.SceneStatus status, Vector3 point, float heading, float pitch, float zoom, Vector3 size) in Areas)
+        foreach ((string name, OverviewCamera.SceneStatus status, Vector3 point, float heading, float pitch, float zoom, Vector3 size, float stand) in Areas)
         {
-            Transform spot = Spot(spots.Transform, name + "_Spot", point, heading, pitch, zoom);
+            Transform spot = Spot(spots.Transform, name + "_Spot", point + Vector3.Transform(Vector3.UnitZ, SpotRotation(heading, pitch)) * stand, heading, pitch, zoom);
             var go = new GameObject(name) { Layer = Layers.Default };
             go.Transform.SetParent(tapTriggers.Transform, false);
             go.Transform.Position = point;
             Trigger(go, spot, status, size);
+            // Wrenlo's close-up is entered and left through his area's loader, which switches this collider on when it
+            // takes over the trigger's taps; until then the trigger stays registered but no tap strands the camera there.
+            if (status == OverviewCamera.SceneStatus.Wrenlo) go.GetComponent<BoxCollider>()!.Enabled = false;
         }
         // Pebbit's trigger rides on his vehicle, so it is never hidden with the island's triggers.
         GameObject pebbit = heroes["Pebbit"];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
@@ -67,5 +68,35 @@ public class HubSceneTests : HostTest
             Host.StepSeconds(1.05f);
             Assert.Equal(Status.Overview, rig.Status);
         }
+    }
+
+    [Fact]
+    public void A_tap_on_any_character_on_the_island_leads_only_where_the_back_button_leads_home()
+    {
+        var input = new ScriptedInput();
+        Pointers.Source = input;
+        OverviewCamera rig = OverviewCamera.Instance!;
+        Host.StepSeconds(1f);
+        void Tap(Vector2 at)
+        {
+            input.Press(at);
+            Host.Step();
+            input.Release();
+            Host.Step();
+        }
+        var visited = new List<Status>();
+        foreach (string hero in new[] { "Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo" })
+        {
+            Vector3 at = Camera.Main!.WorldToScreenPoint(GameObject.FindWithTag(hero)!.Transform.Position + new Vector3(0f, 2f, 0f));
+            Tap(new Vector2(at.X, at.Y));
+            Host.StepSeconds(1.5f);
+            if (rig.Status == Status.Overview) continue;
+            visited.Add(rig.Status);
+            Vector3[] corners = GameObject.Find(DinoSceneLoader.ToOverviewPath)!.GetComponent<RectTransform>()!.GetWorldCorners();
+            Tap(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+            Host.StepSeconds(1.5f);
+            Assert.True(rig.Status == Status.Overview, $"the back button left the camera in {rig.Status} after a tap on {hero}");
+        }
+        Assert.Equal([Status.Magnor, Status.Plowbert, Status.Munchor, Status.Liftra, Status.Pebbit], visited);
     }
 }
