@@ -197,12 +197,13 @@ public sealed class WindowHost : IDisposable
 /// <summary>Frame times of a run, with percentiles for the benchmark report.</summary>
 public sealed class FrameTimings
 {
-    private readonly List<double> _update = new(), _render = new();
+    private readonly List<double> _update = new(), _render = new(), _frame = new();
 
     public void Add(double updateMs, double renderMs)
     {
         _update.Add(updateMs);
         _render.Add(renderMs);
+        _frame.Add(updateMs + renderMs);
     }
 
     public int Count => _update.Count;
@@ -220,6 +221,6 @@ public sealed class FrameTimings
         string Line(string what, List<double> v) =>
             $"{what,-7} p50 {Percentile(v, 50):F2} ms  p95 {Percentile(v, 95):F2} ms  p99 {Percentile(v, 99):F2} ms";
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\npeak memory {peakMb:F1} MiB";
+        return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\n{Line("frame", _frame)}\npeak memory {peakMb:F1} MiB";
     }
 }

@@ -129,11 +129,14 @@ public static class Resources
     public static IReadOnlyList<T> LoadAll<T>(string folder) where T : EngineObject =>
         LoadAll(folder).Select(o => o as T ?? (o is GameObject go && typeof(Component).IsAssignableFrom(typeof(T)) ? go.GetComponent<T>() : null)).OfType<T>().ToList();
 
-    /// <summary>Drops loaded templates and assets that builders can make again.</summary>
+    /// <summary>
+    /// Drops loaded templates and assets that builders can make again. The game calls this on every camera arrival, so
+    /// the collection it asks for is one the collector may skip or run in the background, never a full stop of the frame.
+    /// </summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
         ClearLoaded();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         return AsyncOperation.Done("");
     }
 
