@@ -21,7 +21,7 @@ public static class HubContent
         ("PlowbertTapTrigger", OverviewCamera.SceneStatus.Plowbert, new Vector3(-58f, 4f, -14f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f), 0f),
         ("MunchorTapTrigger", OverviewCamera.SceneStatus.Munchor, new Vector3(6f, 6f, -10f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f), 0f),
         ("LiftraTapTrigger", OverviewCamera.SceneStatus.Liftra, new Vector3(52f, 8f, 30f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f), 0f),
-        ("WrenloTapTrigger", OverviewCamera.SceneStatus.Wrenlo, new Vector3(72f, 5f, -66f), 0f, 12f, 6f, new Vector3(16f, 18f, 16f), 26f),
+        ("WrenloTapTrigger", OverviewCamera.SceneStatus.Wrenlo, new Vector3(72f, 6f, -66f), 0f, 12f, 6f, new Vector3(16f, 18f, 16f), 30f),
         ("VexorTapTrigger", OverviewCamera.SceneStatus.Vexro, new Vector3(-32f, 8f, 64f), 10f, 35f, 110f, new Vector3(22f, 22f, 22f), 0f),
     ];
 
@@ -171,9 +171,6 @@ public static class HubContent
             go.Transform.SetParent(tapTriggers.Transform, false);
             go.Transform.Position = point;
             Trigger(go, spot, status, size);
-            // Wrenlo's close-up is entered and left through his area's loader, which switches this collider on when it
-            // takes over the trigger's taps; until then the trigger stays registered but no tap strands the camera there.
-            if (status == OverviewCamera.SceneStatus.Wrenlo) go.GetComponent<BoxCollider>()!.Enabled = false;
         }
         // Pebbit's trigger rides on his vehicle, so it is never hidden with the island's triggers.
         GameObject pebbit = heroes["Pebbit"];

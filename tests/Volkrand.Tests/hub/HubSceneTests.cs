@@ -71,7 +71,7 @@ public class HubSceneTests : HostTest
     }
 
     [Fact]
-    public void A_tap_on_any_character_on_the_island_leads_only_where_the_back_button_leads_home()
+    public void A_tap_on_each_character_on_the_island_flies_to_an_area_the_back_button_leaves()
     {
         var input = new ScriptedInput();
         Pointers.Source = input;
@@ -85,7 +85,7 @@ public class HubSceneTests : HostTest
             Host.Step();
         }
         var visited = new List<Status>();
-        foreach (string hero in new[] { "Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo" })
+        foreach (string hero in new[] { "Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo", "Vexor" })
         {
             Vector3 at = Camera.Main!.WorldToScreenPoint(GameObject.FindWithTag(hero)!.Transform.Position + new Vector3(0f, 2f, 0f));
             Tap(new Vector2(at.X, at.Y));
@@ -97,6 +97,6 @@ public class HubSceneTests : HostTest
             Host.StepSeconds(1.5f);
             Assert.True(rig.Status == Status.Overview, $"the back button left the camera in {rig.Status} after a tap on {hero}");
         }
-        Assert.Equal([Status.Magnor, Status.Plowbert, Status.Munchor, Status.Liftra, Status.Pebbit], visited);
+        Assert.Equal([Status.Magnor, Status.Plowbert, Status.Munchor, Status.Liftra, Status.Pebbit, Status.Wrenlo, Status.Vexro], visited);
     }
 }

@@ -71,6 +71,7 @@ public static class HubAreas
     public static void DecorateBackButton(GameObject back)
     {
         if (back.GetComponent<ToOverviewAudio>() is null) back.AddComponent<ToOverviewAudio>();
+        if (back.GetComponent<UnservedAreaBack>() is null) back.AddComponent<UnservedAreaBack>();
         if (back.GetComponentInChildren<OverviewButtonBlinker>(true) is not null) return;
         // The button's own icon becomes the X that blinks; a button without one gets it.
         Image x = back.Transform.Find(BackIcon)?.GameObject.GetComponent<Image>()
