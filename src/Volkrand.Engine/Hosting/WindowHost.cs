@@ -57,7 +57,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>True while a window is open: GPU uploads are allowed only then.</summary>
     public static bool WindowOpen { get; private set; }
 
-    /// <summary>Opens the window, or returns null with a logged reason when there is no display.</summary>
+    /// <summary>Opens the window, or returns null with a logged reason when there is no display or it does not answer.</summary>
     public static WindowHost? TryOpen(WindowOptions options, SceneCatalogue? catalogue = null)
     {
         if (!EngineEnvironment.HasDisplay)
@@ -65,12 +65,23 @@ public sealed class WindowHost : IDisposable
             Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset): the window cannot open. Run under a desktop session or xvfb-run.");
             return null;
         }
+        // raylib goes on into drawing calls when its window fails, which kills a process that never had one, so the
+        // display must answer first.
+        if (!XDisplay.Answers(OpenAttempts))
+        {
+            Log.Error($"The display '{XDisplay.Name}' does not answer: the window cannot open.");
+            return null;
+        }
         var host = new WindowHost(options, catalogue);
-        host.Open();
-        return host;
+        if (host.Open()) return host;
+        host.Dispose();
+        return null;
     }
 
-    private void Open()
+    /// <summary>How often a display that refuses a connection is asked again before the window gives up.</summary>
+    public const int OpenAttempts = 3;
+
+    private bool Open()
     {
         if (OperatingSystem.IsLinux())
         {
@@ -88,12 +99,18 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error($"The window could not open on the display '{XDisplay.Name}'");
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         WindowOpen = true;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Pointers.Source ??= new MouseInput();
         if (_options.Sound) World.GetSystem<AudioSystem>().OpenDevice();
+        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Volkrand.Engine;
 using Xunit.Abstractions;
 
@@ -9,6 +10,39 @@ namespace Volkrand.Engine.Tests.Rendering;
 /// <summary>A real frame through raylib under a display (xvfb-run): the lit cube must show against the background.</summary>
 public class WindowTests(ITestOutputHelper output)
 {
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNative(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetNative(string name);
+
+    // The window library reads the process environment, which Environment.SetEnvironmentVariable does not reach.
+    private static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (value is null) UnsetNative("DISPLAY");
+        else SetNative("DISPLAY", value, 1);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_gives_no_window_and_says_why()
+    {
+        string? before = Environment.GetEnvironmentVariable("DISPLAY");
+        var errors = new List<string>();
+        using IDisposable sink = Log.AddSink((level, line) => { if (level >= LogLevel.Error) errors.Add(line); });
+        try
+        {
+            SetDisplay(":4711");
+            Assert.Null(WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "no display test" }));
+            Assert.False(WindowHost.WindowOpen);
+            Assert.Contains(errors, e => e.Contains("':4711'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SetDisplay(before);
+        }
+    }
+
     [Fact]
     public void LitCubeDrawsOverTheBackground()
     {
