@@ -67,7 +67,8 @@ public sealed class WindowHost : IDisposable
         }
         // raylib goes on into drawing calls when its window fails, which kills a process that never had one, so the
         // display must answer first.
-        if (!XDisplay.Answers(OpenAttempts))
+        using XDisplay? display = XDisplay.Connect(OpenAttempts);
+        if (display is null)
         {
             Log.Error($"The display '{XDisplay.Name}' does not answer: the window cannot open.");
             return null;

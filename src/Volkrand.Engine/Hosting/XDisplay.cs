@@ -2,9 +2,17 @@ using System.Runtime.InteropServices;
 
 namespace Volkrand.Engine;
 
-/// <summary>Asks the X server named by DISPLAY whether it takes a connection, the way the window library will.</summary>
-public static partial class XDisplay
+/// <summary>
+/// A connection to the X server named by DISPLAY, opened the way the window library will open its own. An X server
+/// with no clients left resets and refuses connections meanwhile, so this one is held until the window's own
+/// connection is up: closing it first could start that reset just as the window library connects.
+/// </summary>
+public sealed partial class XDisplay : IDisposable
 {
+    private nint _display;
+
+    private XDisplay(nint display) => _display = display;
+
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
@@ -14,26 +22,22 @@ public static partial class XDisplay
     public static string Name => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
 
     /// <summary>
-    /// True once a connection opens. A busy server now and then refuses one, so it is asked up to
-    /// <paramref name="attempts"/> times, a little longer apart each time; a stale or missing one never answers.
+    /// A held connection, or null when the server does not answer. A server busy resetting refuses for a moment, so it
+    /// is asked up to <paramref name="attempts"/> times, a little longer apart each time; a stale or missing one never answers.
     /// </summary>
-    public static bool Answers(int attempts)
+    public static XDisplay? Connect(int attempts)
     {
         for (int attempt = 1; attempt <= attempts; attempt++)
         {
             try
             {
                 nint display = XOpenDisplay(0);
-                if (display != 0)
-                {
-                    XCloseDisplay(display);
-                    return true;
-                }
+                if (display != 0) return new XDisplay(display);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 Log.Error($"The X library could not be loaded ({e.Message}); no window can open");
-                return false;
+                return null;
             }
             if (attempt < attempts)
             {
@@ -41,6 +45,13 @@ public static partial class XDisplay
                 Thread.Sleep(200 * attempt);
             }
         }
-        return false;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_display == 0) return;
+        XCloseDisplay(_display);
+        _display = 0;
     }
 }
