@@ -234,11 +234,15 @@ public sealed class FrameTimings
         return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
     }
 
+    /// <summary>Frames of start-up (loading, fades, the first menu animation) the steady line leaves out: 3 s at 60 fps.</summary>
+    public const int StartUpFrames = 180;
+
     public string Report()
     {
-        string Line(string what, List<double> v) =>
+        string Line(string what, IReadOnlyList<double> v) =>
             $"{what,-7} p50 {Percentile(v, 50):F2} ms  p95 {Percentile(v, 95):F2} ms  p99 {Percentile(v, 99):F2} ms";
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\n{Line("frame", _frame)}\npeak memory {peakMb:F1} MiB";
+        string steady = Count > 2 * StartUpFrames ? $"\n{Line("steady", _frame.Skip(StartUpFrames).ToList())} (frames after the first {StartUpFrames})" : "";
+        return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\n{Line("frame", _frame)}{steady}\npeak memory {peakMb:F1} MiB";
     }
 }

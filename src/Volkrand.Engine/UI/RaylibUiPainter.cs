@@ -7,7 +7,9 @@ namespace Volkrand.Engine;
 /// <summary>
 /// Draws the UI through raylib, flipping to its top-left screen space. Text uses one atlas per face and pixel
 /// size, rasterised from the TTF at the drawn size with the characters in use, and rebuilt when new ones appear.
-/// Only valid while a window is open.
+/// A size met only in passing (a text growing into view) is drawn scaled from the nearest atlas that holds its
+/// characters, and gets its own only once it has stayed for <see cref="SteadyFrames"/> frames: otherwise every frame
+/// of the animation would rasterise a whole atlas. Only valid while a window is open.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter
 {
@@ -19,7 +21,15 @@ public sealed class RaylibUiPainter : IUiPainter
 
     private static RaylibUiPainter? s_shared;
 
+    /// <summary>Frames in a row a size is drawn before it gets an atlas of its own, while another one can stand in.</summary>
+    public const int SteadyFrames = 3;
+
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
+    private readonly Dictionary<(TrueTypeFont, int), (int frame, int streak)> _seen = new();
+    private readonly Dictionary<(TrueTypeFont, int), Atlas> _drawFrom = new();
+
+    /// <summary>Atlases rasterised so far (for tests and the debug overlay).</summary>
+    internal int AtlasCount => _atlases.Count;
     private readonly Dictionary<TextureSprite, Raylib_cs.Texture2D> _textures = new();
     private readonly Dictionary<(int, int), (Raylib_cs.Texture2D texture, SoftShadow picture)> _shadows = new();
     private readonly Stack<Rect> _clips = new();
@@ -130,13 +140,25 @@ public sealed class RaylibUiPainter : IUiPainter
     public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints)
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
-        if (!_atlases.TryGetValue((face, size), out Atlas? atlas))
+        var key = (face, size);
+        int streak = Streak(key);
+        if (_atlases.TryGetValue(key, out Atlas? atlas))
+        {
+            _drawFrom[key] = atlas;
+            if (codepoints.All(atlas.Codepoints.Contains)) return;
+        }
+        else if (streak < SteadyFrames && StandIn(face, size, codepoints) is { } near)
+        {
+            _drawFrom[key] = near;
+            return;
+        }
+        else
         {
             atlas = new Atlas();
             for (int c = 32; c < 127; c++) atlas.Codepoints.Add(c);
-            _atlases[(face, size)] = atlas;
+            _atlases[key] = atlas;
+            _drawFrom[key] = atlas;
         }
-        else if (codepoints.All(atlas.Codepoints.Contains)) return;
         foreach (int c in codepoints) atlas.Codepoints.Add(c);
         if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();
@@ -144,10 +166,38 @@ public sealed class RaylibUiPainter : IUiPainter
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Point);
     }
 
+    /// <summary>How many frames in a row, this one included, the size has been asked for.</summary>
+    private int Streak((TrueTypeFont, int) key)
+    {
+        int frame = Time.FrameCount;
+        (int last, int streak) = _seen.TryGetValue(key, out var s) ? s : (int.MinValue, 0);
+        if (last != frame) streak = last == frame - 1 ? streak + 1 : 1;
+        _seen[key] = (frame, streak);
+        return streak;
+    }
+
+    /// <summary>The atlas of the face closest in size that holds every character, preferring larger ones to scale down from.</summary>
+    private Atlas? StandIn(TrueTypeFont face, int size, IReadOnlyCollection<int> codepoints)
+    {
+        Atlas? best = null;
+        float bestCost = float.MaxValue;
+        foreach (((TrueTypeFont f, int s), Atlas a) in _atlases)
+        {
+            if (f != face || a.Font.Texture.Id == 0 || !codepoints.All(a.Codepoints.Contains)) continue;
+            float cost = s >= size ? (float)s / size : 2f * size / s;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = a;
+            }
+        }
+        return best;
+    }
+
     public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
-        if (!_atlases.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
+        if (!_drawFrom.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
         Raylib.DrawTextCodepoint(atlas.Font, codepoint, new Vector2(MathF.Round(lineTopLeft.X), MathF.Round(H - lineTopLeft.Y)), size, C(color));
     }
 
@@ -176,6 +226,8 @@ public sealed class RaylibUiPainter : IUiPainter
         foreach (Raylib_cs.Texture2D t in _textures.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _atlases.Clear();
+        _seen.Clear();
+        _drawFrom.Clear();
         _textures.Clear();
         ReleaseShadows();
     }
