@@ -9,7 +9,8 @@ namespace Volkrand.Engine;
 /// size, rasterised from the TTF at the drawn size with the characters in use, and rebuilt when new ones appear.
 /// A size met only in passing (a text growing into view) is drawn scaled from the nearest atlas that holds its
 /// characters, and gets its own only once it has stayed for <see cref="SteadyFrames"/> frames: otherwise every frame
-/// of the animation would rasterise a whole atlas. Only valid while a window is open.
+/// of the animation would rasterise a whole atlas. Soft shadows borrow a nearby baked picture the same way.
+/// Only valid while a window is open.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter
 {
@@ -25,11 +26,15 @@ public sealed class RaylibUiPainter : IUiPainter
     public const int SteadyFrames = 3;
 
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
-    private readonly Dictionary<(TrueTypeFont, int), (int frame, int streak)> _seen = new();
+    private readonly FrameStreaks<(TrueTypeFont, int)> _atlasStreaks = new();
+    private readonly FrameStreaks<(int, int)> _shadowStreaks = new();
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _drawFrom = new();
 
     /// <summary>Atlases rasterised so far (for tests and the debug overlay).</summary>
     internal int AtlasCount => _atlases.Count;
+
+    /// <summary>Soft-shadow pictures baked and kept.</summary>
+    internal int ShadowPictureCount => _shadows.Count;
     private readonly Dictionary<TextureSprite, Raylib_cs.Texture2D> _textures = new();
     private readonly Dictionary<(int, int), (Raylib_cs.Texture2D texture, SoftShadow picture)> _shadows = new();
     private readonly Stack<Rect> _clips = new();
@@ -86,7 +91,8 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.A <= 0f) return;
         (int, int) key = SoftShadow.KeyOf(radius, blur);
-        if (!_shadows.TryGetValue(key, out var shadow))
+        int streak = _shadowStreaks.Count(key);
+        if (!_shadows.TryGetValue(key, out var shadow) && (streak >= SteadyFrames || !TryShadowStandIn(key, out shadow)))
         {
             if (_shadows.Count >= MaxShadowPictures) ReleaseShadows();
             SoftShadow baked = SoftShadow.Bake(radius, blur);
@@ -103,6 +109,21 @@ public sealed class RaylibUiPainter : IUiPainter
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(shadow.texture, patch, R(dest), Vector2.Zero, 0f, C(color));
+    }
+
+    /// <summary>A baked picture near a size met only in passing (a shadow under a growing button).</summary>
+    private bool TryShadowStandIn((int radius, int blur) key, out (Raylib_cs.Texture2D texture, SoftShadow picture) shadow)
+    {
+        shadow = default;
+        int bestCost = int.MaxValue;
+        foreach (((int r, int b), var baked) in _shadows)
+        {
+            int cost = Math.Abs(r - key.radius) + 2 * Math.Abs(b - key.blur);
+            if (cost >= bestCost) continue;
+            bestCost = cost;
+            shadow = baked;
+        }
+        return bestCost != int.MaxValue;
     }
 
     private static unsafe Raylib_cs.Texture2D Upload(SoftShadow pic)
@@ -141,7 +162,7 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
         var key = (face, size);
-        int streak = Streak(key);
+        int streak = _atlasStreaks.Count(key);
         if (_atlases.TryGetValue(key, out Atlas? atlas))
         {
             _drawFrom[key] = atlas;
@@ -164,16 +185,6 @@ public sealed class RaylibUiPainter : IUiPainter
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();
         atlas.Font = Raylib.LoadFontFromMemory(".ttf", face.Data.ToArray(), size, cps, cps.Length);
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Point);
-    }
-
-    /// <summary>How many frames in a row, this one included, the size has been asked for.</summary>
-    private int Streak((TrueTypeFont, int) key)
-    {
-        int frame = Time.FrameCount;
-        (int last, int streak) = _seen.TryGetValue(key, out var s) ? s : (int.MinValue, 0);
-        if (last != frame) streak = last == frame - 1 ? streak + 1 : 1;
-        _seen[key] = (frame, streak);
-        return streak;
     }
 
     /// <summary>The atlas of the face closest in size that holds every character, preferring larger ones to scale down from.</summary>
@@ -226,7 +237,8 @@ public sealed class RaylibUiPainter : IUiPainter
         foreach (Raylib_cs.Texture2D t in _textures.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _atlases.Clear();
-        _seen.Clear();
+        _atlasStreaks.Clear();
+        _shadowStreaks.Clear();
         _drawFrom.Clear();
         _textures.Clear();
         ReleaseShadows();

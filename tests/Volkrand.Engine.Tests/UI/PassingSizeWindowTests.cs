@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 
 namespace Volkrand.Engine.Tests.UI;
 
-/// <summary>A text growing into view is drawn every frame without rasterising an atlas for each size it passes.</summary>
-public class TextAtlasWindowTests(ITestOutputHelper output)
+/// <summary>Texts and shadows growing into view are drawn every frame without baking a picture for each size they pass.</summary>
+public class PassingSizeWindowTests(ITestOutputHelper output)
 {
     [Fact]
     public void A_growing_text_borrows_a_nearby_atlas_and_gets_its_own_once_its_size_stays()
@@ -40,6 +40,34 @@ public class TextAtlasWindowTests(ITestOutputHelper output)
         Assert.Equal(atlases + 1, RaylibUiPainter.Shared.AtlasCount);
         int own = WhitePixels(WindowFrames.Draw(host, 1));
         Assert.InRange(own, grown * 0.8, grown * 1.25);
+    }
+
+    [Fact]
+    public void A_growing_buttons_shadow_borrows_a_baked_picture_and_gets_its_own_once_its_size_stays()
+    {
+        if (!EngineEnvironment.HasDisplay)
+        {
+            output.WriteLine(WindowFrames.NoDisplay);
+            return;
+        }
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "shadow size test" })!;
+        Canvas canvas = UiFactory.Canvas("Ui", 0, 0.5f);
+        UiFactory.Rect("Back", canvas.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.White;
+        RectTransform button = UiFactory.Rect("Button", canvas.Transform, new Vector2(40f));
+        button.GameObject.AddComponent<Image>().Sprite = new ShapeSprite("Round", new Vector2(40f), SpriteShape.Circle, Color.Hex("#FFB703")) { Shadow = Color.Black };
+        WindowFrames.Draw(host, RaylibUiPainter.SteadyFrames);
+        int pictures = RaylibUiPainter.Shared.ShadowPictureCount;
+
+        for (float size = 46f; size <= 400f; size += 12f)
+        {
+            button.SizeDelta = new Vector2(size);
+            Shot shot = WindowFrames.Draw(host, 1);
+            // Just below the growing button's rim the shadow darkens the white backdrop.
+            Assert.True(shot.At(320f, 180f - size * canvas.ScaleFactor / 2f - 4f).r < 250, $"no shadow under the button at size {size}");
+        }
+        Assert.Equal(pictures, RaylibUiPainter.Shared.ShadowPictureCount);
+        WindowFrames.Draw(host, RaylibUiPainter.SteadyFrames);
+        Assert.Equal(pictures + 1, RaylibUiPainter.Shared.ShadowPictureCount);
     }
 
     private static int WhitePixels(Shot shot)
