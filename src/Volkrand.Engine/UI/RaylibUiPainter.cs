@@ -7,10 +7,9 @@ namespace Volkrand.Engine;
 /// <summary>
 /// Draws the UI through raylib, flipping to its top-left screen space. Text uses one atlas per face and pixel
 /// size, rasterised from the TTF at the drawn size with the characters in use, and rebuilt when new ones appear.
-/// A size met only in passing (a text growing into view) is drawn scaled from the nearest atlas that holds its
-/// characters, and gets its own only once it has stayed for <see cref="SteadyFrames"/> frames: otherwise every frame
-/// of the animation would rasterise a whole atlas. Soft shadows borrow a nearby baked picture the same way.
-/// Only valid while a window is open.
+/// A soft shadow of a size met only in passing (under a button growing into view) is drawn from the nearest baked
+/// picture, and gets its own only once its size has stayed for <see cref="SteadyFrames"/> frames: otherwise every
+/// frame of the animation would bake one. Only valid while a window is open.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter
 {
@@ -22,16 +21,11 @@ public sealed class RaylibUiPainter : IUiPainter
 
     private static RaylibUiPainter? s_shared;
 
-    /// <summary>Frames in a row a size is drawn before it gets an atlas of its own, while another one can stand in.</summary>
+    /// <summary>Frames in a row a shadow size is drawn before it gets a picture of its own, while another one can stand in.</summary>
     public const int SteadyFrames = 3;
 
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
-    private readonly FrameStreaks<(TrueTypeFont, int)> _atlasStreaks = new();
     private readonly FrameStreaks<(int, int)> _shadowStreaks = new();
-    private readonly Dictionary<(TrueTypeFont, int), Atlas> _drawFrom = new();
-
-    /// <summary>Atlases rasterised so far (for tests and the debug overlay).</summary>
-    internal int AtlasCount => _atlases.Count;
 
     /// <summary>Soft-shadow pictures baked and kept.</summary>
     internal int ShadowPictureCount => _shadows.Count;
@@ -161,25 +155,13 @@ public sealed class RaylibUiPainter : IUiPainter
     public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints)
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
-        var key = (face, size);
-        int streak = _atlasStreaks.Count(key);
-        if (_atlases.TryGetValue(key, out Atlas? atlas))
-        {
-            _drawFrom[key] = atlas;
-            if (codepoints.All(atlas.Codepoints.Contains)) return;
-        }
-        else if (streak < SteadyFrames && StandIn(face, size, codepoints) is { } near)
-        {
-            _drawFrom[key] = near;
-            return;
-        }
-        else
+        if (!_atlases.TryGetValue((face, size), out Atlas? atlas))
         {
             atlas = new Atlas();
             for (int c = 32; c < 127; c++) atlas.Codepoints.Add(c);
-            _atlases[key] = atlas;
-            _drawFrom[key] = atlas;
+            _atlases[(face, size)] = atlas;
         }
+        else if (codepoints.All(atlas.Codepoints.Contains)) return;
         foreach (int c in codepoints) atlas.Codepoints.Add(c);
         if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();
@@ -187,28 +169,10 @@ public sealed class RaylibUiPainter : IUiPainter
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Point);
     }
 
-    /// <summary>The atlas of the face closest in size that holds every character, preferring larger ones to scale down from.</summary>
-    private Atlas? StandIn(TrueTypeFont face, int size, IReadOnlyCollection<int> codepoints)
-    {
-        Atlas? best = null;
-        float bestCost = float.MaxValue;
-        foreach (((TrueTypeFont f, int s), Atlas a) in _atlases)
-        {
-            if (f != face || a.Font.Texture.Id == 0 || !codepoints.All(a.Codepoints.Contains)) continue;
-            float cost = s >= size ? (float)s / size : 2f * size / s;
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                best = a;
-            }
-        }
-        return best;
-    }
-
     public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
-        if (!_drawFrom.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
+        if (!_atlases.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
         Raylib.DrawTextCodepoint(atlas.Font, codepoint, new Vector2(MathF.Round(lineTopLeft.X), MathF.Round(H - lineTopLeft.Y)), size, C(color));
     }
 
@@ -237,9 +201,7 @@ public sealed class RaylibUiPainter : IUiPainter
         foreach (Raylib_cs.Texture2D t in _textures.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _atlases.Clear();
-        _atlasStreaks.Clear();
         _shadowStreaks.Clear();
-        _drawFrom.Clear();
         _textures.Clear();
         ReleaseShadows();
     }
