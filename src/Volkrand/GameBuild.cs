@@ -28,6 +28,7 @@ public static class GameBuild
     /// <summary>Registers resources; call once the world exists.</summary>
     public static void Prepare()
     {
+        GameLayers.Setup();
         Engine.Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
         AudioTemplates.Register();
         ProgressContent.Register();

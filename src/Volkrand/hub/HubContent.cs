@@ -29,7 +29,6 @@ public static class HubContent
 
     public static void Build(Scene scene)
     {
-        HubLayers.Ensure();
         HubPicking.Install();
         SetUpLight();
         IslandBuilder.Build();
@@ -62,7 +61,7 @@ public static class HubContent
 
     private static Dictionary<string, GameObject> PlaceCharacters()
     {
-        int car = Layers.NameToLayer(HubLayers.Car);
+        int car = GameLayers.Of(GameLayers.Car);
         var placed = new Dictionary<string, GameObject>
         {
             ["Magnor"] = Place(MagnorModel.Build(null, car), new Vector3(-84f, IslandBuilder.GroundHeight, 32f), 215f),
@@ -229,7 +228,7 @@ public static class HubContent
         new GameObject(DinoManager.ObjectName).AddComponent<DinoManager>();
         VexorManager vexor = new GameObject("VexorManager").AddComponent<VexorManager>();
         vexor.m_HideOnEnter.Add(GameObject.Find("Magnor Cliff"));
-        vexor.m_PickLayers = Layers.GetMask("Default", HubLayers.Boulder);
+        vexor.m_PickLayers = GameLayers.Mask(GameLayers.Default, GameLayers.Boulder);
         vexor.m_OverviewPickLayers = Gestures.PickMask;
         HubAreas.BuildAudio();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();

@@ -17,7 +17,7 @@ public class RockContentTests : HostTest
         Assert.Equal(name, main.Name);
         Assert.DoesNotContain("Main", main.Name);
         Assert.Equal(RockContent.RockTag, main.GameObject.Tag);
-        Assert.Equal(RockContent.BoulderLayer, Layers.LayerToName(main.GameObject.Layer));
+        Assert.Equal(GameLayers.Boulder, Layers.LayerToName(main.GameObject.Layer));
         Assert.NotNull(main.GetComponent<RockInfo>());
         Assert.NotEmpty(main.GetComponent<RockCollision>()!.CollisionNames!);
     }

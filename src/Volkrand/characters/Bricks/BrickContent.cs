@@ -30,7 +30,7 @@ public static class BrickContent
 
     public static void Register()
     {
-        int boulder = GameLayers.Ensure(RockContent.BoulderLayer);
+        int boulder = GameLayers.Of(GameLayers.Boulder);
         Engine.Resources.RegisterTemplate(BrickPath, () => BrickTemplate(boulder));
         Engine.Resources.RegisterTemplate(PlatePath, PlateTemplate);
     }

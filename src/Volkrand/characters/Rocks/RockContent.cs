@@ -12,7 +12,6 @@ public static class RockContent
 {
     public const string Folder = "Prefabs/Rocks/";
     public const string RockTag = "Rock";
-    public const string BoulderLayer = "Boulder";
     public const string LargePrefix = "A06_SmallRocks_LRG_";
     public const string MediumPrefix = "A06_SmallRocks_MED_";
     public const string SmashedSetName = "A06_SmallRocks_MED_Set";
@@ -31,7 +30,7 @@ public static class RockContent
 
     public static void Register()
     {
-        int boulder = GameLayers.Ensure(BoulderLayer);
+        int boulder = GameLayers.Of(GameLayers.Boulder);
         for (int i = 0; i < LargeNames.Length; i++)
         {
             string name = LargePrefix + LargeNames[i];
