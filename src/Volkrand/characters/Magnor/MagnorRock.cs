@@ -3,7 +3,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>The root of a large-rock group: its main rock is the body that is blown out, bitten and thrown.</summary>
-public partial class MagnorRock : Behaviour
+public class MagnorRock : Behaviour
 {
     /// <summary>The rock body of the group, the object a tap picks.</summary>
     public Transform? m_MainRock;

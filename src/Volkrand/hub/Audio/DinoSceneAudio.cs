@@ -8,7 +8,7 @@ namespace Volkrand;
 /// presets and the per-area sound objects. It sits under the hub object "Audio", so the sound objects it loads are
 /// found as "Audio/" + name.
 /// </summary>
-public partial class DinoSceneAudio : ComponentBase
+public class DinoSceneAudio : ComponentBase
 {
     public const string ZoomIn = "zoom/in";
     public const string ZoomOut = "zoom/out";

@@ -7,7 +7,7 @@ namespace Volkrand;
 /// A character's star bar: the best star it shows and, for the whole run, whether a star animation is playing.
 /// The toggles and the earning animation are added with the bar's scene.
 /// </summary>
-public partial class HighestStar : ComponentBase
+public class HighestStar : ComponentBase
 {
     private static readonly ReactiveProperty<bool> s_isTween = new(false);
 

@@ -6,7 +6,7 @@ namespace Volkrand;
 /// The running scene's tutorial: which one belongs to the scene, its pending-or-done flag in the tutorial note,
 /// and whether it is running now.
 /// </summary>
-public partial class TutorialManager : SystemBase
+public class TutorialManager : SystemBase
 {
     public const string NoteName = "VKD_TUTORIAL";
     public const string IntroId = "isTutorial";

@@ -3,10 +3,13 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>The transition canvas between the hub and the mini games: what other rooms read and hear of it.</summary>
-public partial class MiniSceneFader : EntityComponent
+public class MiniSceneFader : EntityComponent
 {
     private static readonly string[] MiniGameScenes =
         ["MiniGameA", "MiniGameB", "MiniGameC", "MiniGamePlowbert", "MiniGameMunchor", "MiniGameLiftra", "MiniGameMagnor"];
+
+    /// <summary>The fader's cover: it blocks touches while a transition holds the input.</summary>
+    public CanvasGroup? m_CoverGroup;
 
     private static MiniSceneFader? s_instance;
     private static string? s_lastScene;
@@ -39,6 +42,16 @@ public partial class MiniSceneFader : EntityComponent
         {
             s_lastScene = SceneManager.GetActiveScene().Name;
             m_loadSceneName = value ?? "";
+        }
+    }
+
+    /// <summary>True while the cover blocks touches (a transition is under way); writing true lets input pass again.</summary>
+    public bool isIgnoreRaycast
+    {
+        get => Alive(m_CoverGroup) && m_CoverGroup!.BlocksRaycasts;
+        set
+        {
+            if (Alive(m_CoverGroup)) m_CoverGroup!.BlocksRaycasts = !value;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Volkrand;
 /// The letter delivery as far as the hub's camera and back buttons drive it: a won letter waits (<see cref="Ready"/>),
 /// the first step flies to the letter's first spot (<see cref="Cutting"/> until the flight ends), the second to its second spot.
 /// </summary>
-public partial class CutSceneLetter : ComponentBase
+public class CutSceneLetter : ComponentBase
 {
     private static CutSceneLetter? s_Instance;
 

@@ -6,7 +6,7 @@ namespace Volkrand;
 /// The picture bank of signs and letters, as far as the pop menus use it: the badge a won letter is shown on.
 /// The badge carries no glyph of its own; the pop menu writes the letter into the text on it.
 /// </summary>
-public partial class DinoSprites : Behaviour
+public class DinoSprites : Behaviour
 {
     private static readonly Dictionary<char, Sprite> s_Letters = new();
 

@@ -3,7 +3,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>The villain in the hub, as far as the intro reaches it: it is held still while the intro plays and let go at its end.</summary>
-public partial class VexorCtrl : ComponentBase
+public class VexorCtrl : ComponentBase
 {
     private static VexorCtrl? s_Instance;
 

@@ -4,7 +4,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>Liftra's area manager, as far as the back button's blinker follows it: whether the building is complete.</summary>
-public partial class LiftraManager : DinoMgrBase
+public class LiftraManager : DinoMgrBase
 {
     private static LiftraManager? s_Instance;
 

@@ -3,7 +3,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>Wrenlo's hint bubble in the hub, as far as the menu tells it that play has started.</summary>
-public partial class WrenloPopup : Behaviour
+public class WrenloPopup : Behaviour
 {
     private static WrenloPopup? s_Instance;
 

@@ -3,7 +3,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>The volcano level's manager, as far as the settings panel reaches it: its menu, and its reset guard.</summary>
-public partial class VolcanoSceneManager : EntityComponent
+public class VolcanoSceneManager : EntityComponent
 {
     private static VolcanoSceneManager? s_Instance;
 
