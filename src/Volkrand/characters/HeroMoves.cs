@@ -35,8 +35,9 @@ public abstract class HeroMoves
     /// Two lids over eyes set as <see cref="ModelKit.Eyes"/> sets them: hidden while open; a blink shows them and
     /// grows them down from the top of each eye until the eye is covered.
     /// </summary>
-    protected void AddLids(HeroRig rig, string eyesPart, Vector3 centre, float spacing, float size, Color skin)
+    protected void AddLids(HeroRig rig, EyeSet eyes, Color skin)
     {
+        (string eyesPart, Vector3 centre, float spacing, float size) = eyes;
         Transform holder = rig.Transform.Find(eyesPart) ?? throw new ArgumentException($"{HeroKey} has no part '{eyesPart}'");
         _lids = eyesPart + "/";
         foreach ((string name, float side) in new[] { (LeftLid, -1f), (RightLid, 1f) })

@@ -41,6 +41,9 @@ public static class ModelKit
     }
 
     /// <summary>Two big friendly eyes looking along +z: white balls, dark pupils and a glint each.</summary>
+    /// <summary>Big friendly eyes as <see cref="Eyes"/> makes them, on the part they belong to.</summary>
+    public static MeshBuilder Eyes(this MeshBuilder b, EyeSet eyes) => b.Eyes(eyes.Centre, eyes.Spacing, eyes.Size);
+
     public static MeshBuilder Eyes(this MeshBuilder b, Vector3 centre, float spacing, float size)
     {
         foreach (float side in new[] { -1f, 1f })
@@ -87,3 +90,6 @@ public static class ModelKit
         }
     }
 }
+
+/// <summary>A pair of eyes: the part (path below the rig) that holds them, the middle between them, their distance apart and size.</summary>
+public readonly record struct EyeSet(string Part, Vector3 Centre, float Spacing, float Size);

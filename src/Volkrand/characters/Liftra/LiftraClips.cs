@@ -9,11 +9,11 @@ namespace Volkrand;
 /// </summary>
 public sealed class LiftraClips : HeroMoves
 {
-    private const string Head = "Body/Neck/Head";
+    private const string Head = LiftraModel.Head;
 
     public override string HeroKey => LiftraModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, Head, new Vector3(0f, 1.2f, 2.3f), 2.6f, 1f, Palette.Liftra);
+    public override void Decorate(HeroRig rig) => AddLids(rig, LiftraModel.EyeSet, Palette.Liftra);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

@@ -9,6 +9,12 @@ public static class LiftraModel
 {
     public const string HeroKey = "Liftra";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Head = "Body/Neck/Head";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new(Head, new Vector3(0f, 1.2f, 2.3f), 2.6f, 1f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Liftra");
@@ -26,7 +32,7 @@ public static class LiftraModel
             .Tint(Palette.EyeWhite).At(new Vector3(0f, 12f, 0f)).AddTorus(1.45f, 0.3f, 14, 5), new Vector3(35f, 0f, 0f));
         Part(neck.Transform, "Head", new Vector3(0f, 19f, 1f), b => b
             .Tint(Palette.Liftra).At(Vector3.Zero, default, new Vector3(1f, 0.85f, 1.25f)).AddSphere(3f, 14, 9)
-            .Eyes(new Vector3(0f, 1.2f, 2.3f), 2.6f, 1f), new Vector3(-35f, 0f, 0f));
+            .Eyes(EyeSet), new Vector3(-35f, 0f, 0f));
         GameObject rope = Part(neck.Transform, "Rope", new Vector3(0f, 18f, 2.5f), b => b
             .Tint(Palette.Charcoal).At(new Vector3(0f, -5f, 0f)).AddCylinder(0.25f, 10f, 6), new Vector3(-35f, 0f, 0f));
         Part(rope.Transform, "Hook", new Vector3(0f, -10.5f, 0f), b => b

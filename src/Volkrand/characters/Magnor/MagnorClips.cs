@@ -6,11 +6,11 @@ namespace Volkrand;
 /// <summary>Magnor's moves: a slow heavy breath, a nodding head and a jaw that chomps now and then; in a dance he shakes his big head and snaps.</summary>
 public sealed class MagnorClips : HeroMoves
 {
-    private const string Neck = "Neck", Head = "Neck/Head", Jaw = "Neck/Head/Jaw";
+    private const string Neck = MagnorModel.Neck, Head = MagnorModel.Head, Jaw = MagnorModel.Jaw;
 
     public override string HeroKey => MagnorModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, Head, new Vector3(0f, 1.2f, 3.4f), 4f, 1.35f, Palette.Magnor);
+    public override void Decorate(HeroRig rig) => AddLids(rig, MagnorModel.EyeSet, Palette.Magnor);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

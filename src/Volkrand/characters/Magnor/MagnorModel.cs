@@ -9,6 +9,12 @@ public static class MagnorModel
 {
     public const string HeroKey = "Magnor";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Neck = "Neck", Head = "Neck/Head", Jaw = "Neck/Head/Jaw";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new(Head, new Vector3(0f, 1.2f, 3.4f), 4f, 1.35f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Magnor");
@@ -25,7 +31,7 @@ public static class MagnorModel
         GameObject head = Part(neck.Transform, "Head", new Vector3(0f, 6f, 3.5f), b => b
             .Tint(Palette.Magnor).AddRoundedBox(new Vector3(8.5f, 6f, 8f), 2.6f)
             .Tint(Palette.Charcoal).At(new Vector3(0f, 3.3f, -0.5f)).AddRoundedBox(new Vector3(5f, 1.2f, 5f), 0.5f, 1)
-            .Eyes(new Vector3(0f, 1.2f, 3.4f), 4f, 1.35f));
+            .Eyes(EyeSet));
         Part(head.Transform, "Jaw", new Vector3(0f, -3.2f, 1.5f), b =>
         {
             b.Tint(Palette.Charcoal).AddRoundedBox(new Vector3(8f, 2.4f, 7f), 1.1f);

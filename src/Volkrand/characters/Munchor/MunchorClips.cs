@@ -6,11 +6,11 @@ namespace Volkrand;
 /// <summary>Munchor's moves: a big round belly breathing, a jaw that chews and a gauge needle that flutters; in a dance it laughs with its mouth wide.</summary>
 public sealed class MunchorClips : HeroMoves
 {
-    private const string Jaw = "Mouth/Jaw", Gauge = "BellyGauge";
+    private const string Jaw = MunchorModel.Jaw, Gauge = MunchorModel.Gauge;
 
     public override string HeroKey => MunchorModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, "Body", new Vector3(0f, 4.4f, 3.6f), 4.2f, 1.5f, Palette.Munchor);
+    public override void Decorate(HeroRig rig) => AddLids(rig, MunchorModel.EyeSet, Palette.Munchor);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

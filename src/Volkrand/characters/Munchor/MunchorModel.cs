@@ -9,13 +9,19 @@ public static class MunchorModel
 {
     public const string HeroKey = "Munchor";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Jaw = "Mouth/Jaw", Gauge = "BellyGauge";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new("Body", new Vector3(0f, 4.4f, 3.6f), 4.2f, 1.5f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Munchor");
         if (parent is not null) root.Transform.SetParent(parent, false);
         Part(root.Transform, "Body", new Vector3(0f, 7f, 0f), b => b
             .Tint(Palette.Munchor).At(Vector3.Zero, default, new Vector3(1f, 0.85f, 1.15f)).AddSphere(6.5f, 16, 10)
-            .Eyes(new Vector3(0f, 4.4f, 3.6f), 4.2f, 1.5f));
+            .Eyes(EyeSet));
         Part(root.Transform, "BellyGauge", new Vector3(6.3f, 6.5f, 0f), b => b
             .Tint(Palette.EyeWhite).At(Vector3.Zero, new Vector3(0f, 0f, 90f)).AddCylinder(2.2f, 0.6f, 16)
             .Tint(Palette.Ore).At(new Vector3(0.3f, -0.5f, 0f), new Vector3(0f, 0f, 90f)).AddCylinder(1.5f, 0.5f, 12)

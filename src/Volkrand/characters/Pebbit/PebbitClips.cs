@@ -6,11 +6,11 @@ namespace Volkrand;
 /// <summary>Pebbit's moves: a quick little breath and a bed of ore that rattles; in a dance the bed bounces the ore up and down.</summary>
 public sealed class PebbitClips : HeroMoves
 {
-    private const string Bed = "Bed";
+    private const string Bed = PebbitModel.Bed;
 
     public override string HeroKey => PebbitModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, "Body", new Vector3(0f, 3.4f, 5.2f), 2.6f, 0.9f, Palette.Pebbit);
+    public override void Decorate(HeroRig rig) => AddLids(rig, PebbitModel.EyeSet, Palette.Pebbit);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

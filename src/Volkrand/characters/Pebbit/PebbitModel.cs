@@ -9,6 +9,12 @@ public static class PebbitModel
 {
     public const string HeroKey = "Pebbit";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Bed = "Bed";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new("Body", new Vector3(0f, 3.4f, 5.2f), 2.6f, 0.9f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Pebbit");
@@ -17,7 +23,7 @@ public static class PebbitModel
             .Tint(Palette.Pebbit).AddRoundedBox(new Vector3(6f, 2f, 11f), 0.9f)
             .Tint(Palette.Pebbit).At(new Vector3(0f, 2.6f, 3f)).AddRoundedBox(new Vector3(5.4f, 4f, 4f), 1.7f)
             .Tint(Palette.Steel).At(new Vector3(0f, 3f, 5f)).AddRoundedBox(new Vector3(4f, 1.6f, 0.3f), 0.15f, 1)
-            .Eyes(new Vector3(0f, 3.4f, 5.2f), 2.6f, 0.9f));
+            .Eyes(EyeSet));
         Part(root.Transform, "Bed", new Vector3(0f, 4.6f, -3.8f), b =>
         {
             b.Tint(Palette.Pebbit).At(new Vector3(0f, 1.2f, 1.7f)).AddRoundedBox(new Vector3(6f, 2.6f, 5.8f), 0.8f);

@@ -6,11 +6,11 @@ namespace Volkrand;
 /// <summary>Plowbert's moves: a rumbling breath, a drill that turns slowly on its nodding arm; in a dance the drill whirs and the arm waves.</summary>
 public sealed class PlowbertClips : HeroMoves
 {
-    private const string Arm = "DrillArm", Drill = "DrillArm/Drill";
+    private const string Arm = PlowbertModel.Arm, Drill = PlowbertModel.Drill;
 
     public override string HeroKey => PlowbertModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, "Body", new Vector3(0f, 5.4f, 1.9f), 3f, 1.05f, Palette.Plowbert);
+    public override void Decorate(HeroRig rig) => AddLids(rig, PlowbertModel.EyeSet, Palette.Plowbert);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

@@ -9,6 +9,12 @@ public static class PlowbertModel
 {
     public const string HeroKey = "Plowbert";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Arm = "DrillArm", Drill = "DrillArm/Drill";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new("Body", new Vector3(0f, 5.4f, 1.9f), 3f, 1.05f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Plowbert");
@@ -17,7 +23,7 @@ public static class PlowbertModel
             .Tint(Palette.Plowbert).AddRoundedBox(new Vector3(9f, 5f, 12f), 2f)
             .Tint(Palette.Plowbert).At(new Vector3(0f, 4.5f, -1.5f)).AddRoundedBox(new Vector3(7f, 5f, 6f), 2f)
             .Tint(Palette.Steel).At(new Vector3(0f, 5f, 1.6f)).AddRoundedBox(new Vector3(5.5f, 2.6f, 0.4f), 0.2f, 1)
-            .Eyes(new Vector3(0f, 5.4f, 1.9f), 3f, 1.05f)
+            .Eyes(EyeSet)
             .Tint(Palette.Charcoal).At(new Vector3(3f, 7.5f, -3.5f)).AddCylinder(0.5f, 3f, 8));
         foreach ((string name, float x, float z) in new[] { ("Wheel_FL", -5.2f, 3.5f), ("Wheel_FR", 5.2f, 3.5f), ("Wheel_RL", -5.2f, -4.5f), ("Wheel_RR", 5.2f, -4.5f) })
             Part(root.Transform, name, new Vector3(x, 2.6f, z), b => b.Wheel(Vector3.Zero, 2.6f, 2.2f, Palette.Plowbert));

@@ -6,12 +6,12 @@ namespace Volkrand;
 /// <summary>Vexor's moves: a heavy heaving body, a head that turns slowly to glare and a throwing arm that sways; in a dance he stamps and shakes his head.</summary>
 public sealed class VexorClips : HeroMoves
 {
-    private const string Head = "Body/Head", Arm = "Body/Arm";
+    private const string Head = VexorModel.Head, Arm = VexorModel.Arm;
 
     public override string HeroKey => VexorModel.HeroKey;
 
     // His eyes are bigger glowing balls than the friendly heroes' eyes, so the lids are sized to cover their pupils.
-    public override void Decorate(HeroRig rig) => AddLids(rig, Head, new Vector3(0f, 0.5f, 2.5f), 2.8f, 1.1f, Palette.Vexor);
+    public override void Decorate(HeroRig rig) => AddLids(rig, VexorModel.EyeSet, Palette.Vexor);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {

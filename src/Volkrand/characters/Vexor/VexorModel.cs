@@ -9,6 +9,12 @@ public static class VexorModel
 {
     public const string HeroKey = "Vexor";
 
+    /// <summary>Paths of the parts the clips move, below the rig.</summary>
+    public const string Head = "Body/Head", Arm = "Body/Arm";
+
+    /// <summary>Where the eyes sit; the clips close lids over them.</summary>
+    public static readonly EyeSet EyeSet = new(Head, new Vector3(0f, 0.5f, 2.5f), 2.8f, 1.1f);
+
     public static GameObject Build(Transform? parent, int layer)
     {
         var root = new GameObject("Vexor");
@@ -25,10 +31,10 @@ public static class VexorModel
         });
         Part(body.Transform, "Head", new Vector3(0f, 6.5f, 2f), b => b
             .Tint(Palette.Vexor).AddRoundedBox(new Vector3(6.5f, 4f, 5f), 1.6f)
-            .Tint(Palette.VexorAcid).At(new Vector3(-1.4f, 0.5f, 2.5f)).AddSphere(1f, 10, 6)
-            .Tint(Palette.VexorAcid).At(new Vector3(1.4f, 0.5f, 2.5f)).AddSphere(1f, 10, 6)
-            .Tint(Palette.EyePupil).At(new Vector3(-1.4f, 0.4f, 3.3f)).AddSphere(0.45f, 8, 5)
-            .Tint(Palette.EyePupil).At(new Vector3(1.4f, 0.4f, 3.3f)).AddSphere(0.45f, 8, 5)
+            .Tint(Palette.VexorAcid).At(Eye(-1f)).AddSphere(1f, 10, 6)
+            .Tint(Palette.VexorAcid).At(Eye(1f)).AddSphere(1f, 10, 6)
+            .Tint(Palette.EyePupil).At(Eye(-1f) + new Vector3(0f, -0.1f, 0.8f)).AddSphere(0.45f, 8, 5)
+            .Tint(Palette.EyePupil).At(Eye(1f) + new Vector3(0f, -0.1f, 0.8f)).AddSphere(0.45f, 8, 5)
             .Tint(Palette.Vexor).At(new Vector3(-2.6f, 2.8f, 0f), new Vector3(0f, 0f, 25f)).AddCone(0.9f, 2.6f, 8)
             .Tint(Palette.Vexor).At(new Vector3(2.6f, 2.8f, 0f), new Vector3(0f, 0f, -25f)).AddCone(0.9f, 2.6f, 8));
         GameObject arm = Part(body.Transform, "Arm", new Vector3(6f, 2f, 0f), b => b
@@ -40,4 +46,7 @@ public static class VexorModel
         TagHero(root, HeroKey, layer);
         return root;
     }
+
+    /// <summary>The middle of the left (-1) or right (+1) acid eye.</summary>
+    private static Vector3 Eye(float side) => EyeSet.Centre + new Vector3(side * EyeSet.Spacing * 0.5f, 0f, 0f);
 }

@@ -6,11 +6,11 @@ namespace Volkrand;
 /// <summary>Wrenlo's moves: a round breath, a head that looks about and a tongue that flicks out to taste the air; in a dance the tongue waggles.</summary>
 public sealed class WrenloClips : HeroMoves
 {
-    private const string Head = "Head", Tongue = "Head/Tongue";
+    private const string Head = WrenloModel.Head, Tongue = WrenloModel.Tongue;
 
     public override string HeroKey => WrenloModel.HeroKey;
 
-    public override void Decorate(HeroRig rig) => AddLids(rig, Head, new Vector3(0f, 1f, 2.2f), 2.8f, 1.1f, Palette.Wrenlo);
+    public override void Decorate(HeroRig rig) => AddLids(rig, WrenloModel.EyeSet, Palette.Wrenlo);
 
     public override void Idle(AnimationClip clip, HeroRig rig)
     {
