@@ -68,15 +68,5 @@ public static class Palette
         [UiBerry, UiButton, Grass, Sea, Wrenlo, Color.Hex("#F15BB5"), UiRim, Color.Hex("#00BBF9")];
 
     /// <summary>A character's own colour by hero key; the UI button colour for anyone else.</summary>
-    public static Color Hero(string heroKey) => heroKey switch
-    {
-        "Magnor" => Magnor,
-        "Plowbert" => Plowbert,
-        "Munchor" => Munchor,
-        "Liftra" => Liftra,
-        "Pebbit" => Pebbit,
-        "Wrenlo" => Wrenlo,
-        "Vexor" => Vexor,
-        _ => UiButton,
-    };
+    public static Color Hero(string heroKey) => Heroes.Find(heroKey)?.Colour ?? UiButton;
 }

@@ -11,9 +11,7 @@ public class DinoManager : Behaviour
 {
     public const string ObjectName = "Dino Manager";
     public const string IntroTutorialId = "isTutorial";
-    public const string WrenloAudioKey = "Wranlo";
-
-    private static readonly string[] OpenedHeroes = ["Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit"];
+    public static readonly string WrenloAudioKey = Heroes.Wrenlo.AudioKey;
 
     private static DinoManager? m_Instance;
     private static string? m_HeroName;
@@ -188,6 +186,6 @@ public class DinoManager : Behaviour
     {
         if (m_Opened) return;
         m_Opened = true;
-        foreach (string hero in OpenedHeroes) OpenDino(hero);
+        foreach (Hero hero in Heroes.Workers) OpenDino(hero.Key);
     }
 }

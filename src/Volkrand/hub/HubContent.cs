@@ -10,34 +10,20 @@ public static class HubContent
     public const float FieldOfView = 30f;
     private const float OverviewPitch = 55f;
 
-    /// <summary>
-    /// Where each area's camera spot looks from: the area's centre (where its tap trigger sits), the compass heading the
-    /// camera looks along, the pitch, the zoom, the trigger's size, and how far before the centre the spot's point stands.
-    /// Wrenlo's zoom is held at a close 6, so his spot stands back to frame him whole.
-    /// </summary>
-    private static readonly (string Trigger, OverviewCamera.SceneStatus Status, Vector3 Point, float Heading, float Pitch, float Zoom, Vector3 TriggerSize, float Stand)[] Areas =
-    [
-        ("MagnorTapTrigger", OverviewCamera.SceneStatus.Magnor, new Vector3(-86f, 8f, 34f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f), 0f),
-        ("PlowbertTapTrigger", OverviewCamera.SceneStatus.Plowbert, new Vector3(-58f, 4f, -14f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f), 0f),
-        ("MunchorTapTrigger", OverviewCamera.SceneStatus.Munchor, new Vector3(6f, 6f, -10f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f), 0f),
-        ("LiftraTapTrigger", OverviewCamera.SceneStatus.Liftra, new Vector3(52f, 8f, 30f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f), 0f),
-        ("WrenloTapTrigger", OverviewCamera.SceneStatus.Wrenlo, new Vector3(72f, 6f, -66f), 0f, 12f, 6f, new Vector3(16f, 18f, 16f), 30f),
-        ("VexorTapTrigger", OverviewCamera.SceneStatus.Vexro, new Vector3(-32f, 8f, 64f), 10f, 35f, 110f, new Vector3(22f, 22f, 22f), 0f),
-    ];
-
     public static void Register(SceneCatalogue catalogue) => catalogue.Add(SceneName, Build);
 
     public static void Build(Scene scene)
     {
         HubPicking.Install();
         SetUpLight();
-        IslandBuilder.Build();
-        Dictionary<string, GameObject> heroes = PlaceCharacters();
+        GameObject cliff = IslandBuilder.Build();
+        foreach (Hero hero in Heroes.All)
+            if (!hero.IsWorker) HeroFigure.Place(hero);
         OverviewCamera rig = BuildRig();
-        BuildTriggers(heroes);
-        BuildCanvases();
-        BuildManagers(heroes);
-        HubAreas.AddToHub();
+        Dictionary<Hero, GameObject> triggers = BuildTriggers();
+        CanvasGroup wrenloEntry = BuildCanvases();
+        BuildManagers(wrenloEntry, cliff);
+        HubAreas.AddToHub(triggers);
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));
@@ -57,35 +43,6 @@ public static class HubContent
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Palette.SkyHorizon;
         RenderSettings.FogDensity = 0.0011f;
-    }
-
-    private static Dictionary<string, GameObject> PlaceCharacters()
-    {
-        int car = GameLayers.Of(GameLayers.Car);
-        var placed = new Dictionary<string, GameObject>
-        {
-            ["Magnor"] = Place(MagnorModel.Build(null, car), new Vector3(-84f, IslandBuilder.GroundHeight, 32f), 215f),
-            ["Plowbert"] = Place(PlowbertModel.Build(null, car), new Vector3(-58f, IslandBuilder.GroundHeight, -14f), 150f),
-            ["Munchor"] = Place(MunchorModel.Build(null, car), new Vector3(6f, IslandBuilder.GroundHeight, -10f), 200f),
-            ["Liftra"] = Place(LiftraModel.Build(null, car), new Vector3(42f, IslandBuilder.GroundHeight, 24f), 120f),
-            ["Pebbit"] = Place(PebbitModel.Build(null, car), new Vector3(64f, IslandBuilder.GroundHeight, -29f), 235f),
-            ["Wrenlo"] = Place(WrenloModel.Build(null, car), new Vector3(72f, 1.2f, -66f), 180f),
-            ["Vexor"] = Place(VexorModel.Build(null, Layers.Default), new Vector3(-32f, IslandBuilder.GroundHeight, 64f), 170f),
-        };
-        foreach (GameObject hero in placed.Values)
-        {
-            BlobShadow blob = hero.AddComponent<BlobShadow>();
-            blob.Radius = 9f;
-            blob.GroundHeight = hero.Transform.Position.Y + 0.1f;
-        }
-        return placed;
-    }
-
-    private static GameObject Place(GameObject model, Vector3 position, float heading)
-    {
-        model.Transform.Position = position;
-        model.Transform.EulerAngles = new Vector3(0f, heading, 0f);
-        return model;
     }
 
     /// <summary>The rig: its parent holds the far borders per screen shape; "Vertical" turns; the main camera looks back along the pivot's forward.</summary>
@@ -156,28 +113,32 @@ public static class HubContent
         return spot.Transform;
     }
 
-    private static void BuildTriggers(Dictionary<string, GameObject> heroes)
+    /// <summary>
+    /// A tap trigger per hero's area with the camera spot it flies to. Pebbit's trigger follows his vehicle once his
+    /// area manager has it (a copy of the vehicle's pose), so it is never hidden with the island's triggers.
+    /// </summary>
+    private static Dictionary<Hero, GameObject> BuildTriggers()
     {
         var targets = new GameObject("OverviewCameraTargets");
         var tapTriggers = new GameObject("TapTriggers");
         tapTriggers.Transform.SetParent(targets.Transform, false);
         var spots = new GameObject("Spots");
         spots.Transform.SetParent(targets.Transform, false);
-        foreach ((string name, OverviewCamera.SceneStatus status, Vector3 point, float heading, float pitch, float zoom, Vector3 size, float stand) in Areas)
+        var triggers = new Dictionary<Hero, GameObject>();
+        foreach (Hero hero in Heroes.All)
         {
-            Transform spot = Spot(spots.Transform, name + "_Spot", point + Vector3.Transform(Vector3.UnitZ, SpotRotation(heading, pitch)) * stand, heading, pitch, zoom);
-            var go = new GameObject(name) { Layer = Layers.Default };
+            AreaSpot area = hero.Spot;
+            Vector3 centre = hero.AreaCentre;
+            Transform spot = Spot(spots.Transform, hero.TapTrigger + "_Spot",
+                centre + Vector3.Transform(Vector3.UnitZ, SpotRotation(area.Heading, area.Pitch)) * area.Stand, area.Heading, area.Pitch, area.Zoom);
+            var go = new GameObject(hero.TapTrigger) { Layer = Layers.Default };
             go.Transform.SetParent(tapTriggers.Transform, false);
-            go.Transform.Position = point;
-            Trigger(go, spot, status, size);
+            go.Transform.Position = centre;
+            Trigger(go, spot, hero.Status, area.TriggerSize);
+            triggers[hero] = go;
         }
-        // Pebbit's trigger rides on his vehicle, so it is never hidden with the island's triggers.
-        GameObject pebbit = heroes["Pebbit"];
-        var pebbitTrigger = new GameObject("PebbitTapTrigger") { Layer = Layers.Default };
-        pebbitTrigger.Transform.SetParent(pebbit.Transform, false);
-        pebbitTrigger.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
-        Trigger(pebbitTrigger, Spot(spots.Transform, "PebbitTapTrigger_Spot", pebbit.Transform.Position + new Vector3(0f, 4f, 0f), 340f, 40f, 90f),
-            OverviewCamera.SceneStatus.Pebbit, new Vector3(12f, 12f, 14f));
+        triggers[Heroes.Pebbit].AddComponent<CopyTransform>();
+        return triggers;
     }
 
     private static void Trigger(GameObject go, Transform spot, OverviewCamera.SceneStatus status, Vector3 size)
@@ -190,8 +151,8 @@ public static class HubContent
         trigger.m_CameraStatus = status;
     }
 
-    /// <summary>"DinoStatusUI" with the back button "Public/ToOverview", "PopupUI", and the Wrenlo entry button's group.</summary>
-    private static void BuildCanvases()
+    /// <summary>"DinoStatusUI" with the back button "Public/ToOverview", "PopupUI", and the Wrenlo entry button's group, which it gives back.</summary>
+    private static CanvasGroup BuildCanvases()
     {
         Canvas status = UiFactory.Canvas("DinoStatusUI", 10);
         RectTransform publicGroup = UiFactory.Rect("Public", status.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
@@ -218,16 +179,16 @@ public static class HubContent
 
         UiFactory.Canvas("PopupUI", 20);
         Canvas wrenlo = UiFactory.Canvas("WrenloEntryUI", 5);
-        wrenlo.GameObject.AddComponent<CanvasGroup>();
+        return wrenlo.GameObject.AddComponent<CanvasGroup>();
     }
 
-    private static void BuildManagers(Dictionary<string, GameObject> heroes)
+    private static void BuildManagers(CanvasGroup wrenloEntry, GameObject cliff)
     {
         DinoSceneManager switcher = new GameObject("DinoSceneManager").AddComponent<DinoSceneManager>();
-        switcher.m_WrenloEnterButton = GameObject.Find("WrenloEntryUI")?.GetComponent<CanvasGroup>();
+        switcher.m_WrenloEnterButton = wrenloEntry;
         new GameObject(DinoManager.ObjectName).AddComponent<DinoManager>();
         VexorManager vexor = new GameObject("VexorManager").AddComponent<VexorManager>();
-        vexor.m_HideOnEnter.Add(GameObject.Find("Magnor Cliff"));
+        vexor.m_HideOnEnter.Add(cliff);
         vexor.m_PickLayers = GameLayers.Mask(GameLayers.Default, GameLayers.Boulder);
         vexor.m_OverviewPickLayers = Gestures.PickMask;
         HubAreas.BuildAudio();

@@ -13,17 +13,19 @@ internal static class IslandBuilder
 {
     public const float GroundHeight = 2f;
 
-    public static void Build()
+    /// <summary>Builds the scenery and gives back Magnor's cliff, which the villain's close-up hides.</summary>
+    public static GameObject Build()
     {
         BuildSea();
         BuildMainIsland();
         Ground("Plowbert Yard", Blobs([(new Vector2(-62f, -12f), 20f), (new Vector2(-50f, -20f), 14f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
-        BuildCliff();
+        GameObject cliff = BuildCliff();
         BuildVexorRock();
         Ground("Wrenlo Beach", Blobs([(new Vector2(72f, -66f), 13f)], Palette.Sand, Palette.Sand), Vector3.Zero);
         Ground("Palms", Palms([new(66f, -70f), new(79f, -62f)]), Vector3.Zero);
         BuildPlates();
         BuildRoads();
+        return cliff;
     }
 
     /// <summary>
@@ -127,7 +129,7 @@ internal static class IslandBuilder
         }
     }
 
-    private static void BuildCliff()
+    private static GameObject BuildCliff()
     {
         Ground("Magnor Island", Blobs([(new Vector2(-88f, 36f), 18f), (new Vector2(-100f, 48f), 12f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
         GameObject cliff = Ground("Magnor Cliff", new MeshBuilder()
@@ -137,6 +139,7 @@ internal static class IslandBuilder
             .Tint(Palette.Rock).At(new Vector3(7f, 5f, 8f)).AddSphere(5f, 10, 7)
             .Tint(Palette.Grass).At(new Vector3(2f, 29.5f, -2f)).AddRoundedBox(new Vector3(9f, 1.5f, 9f), 0.7f)
             .ToMesh("Cliff"), new Vector3(-102f, GroundHeight, 44f));
+        return cliff;
     }
 
     private static void BuildVexorRock()

@@ -142,13 +142,7 @@ public partial class OverviewCamera
             m_ZoomFar[s] = far;
         }
         Add(SceneStatus.Overview, 300f, 300f);
-        Add(SceneStatus.Magnor, 30f, 70f);
-        Add(SceneStatus.Plowbert, 50f, 100f);
-        Add(SceneStatus.Munchor, 70f, 120f);
-        Add(SceneStatus.Liftra, 70f, 120f);
-        Add(SceneStatus.Pebbit, 60f, 120f);
-        Add(SceneStatus.Wrenlo, 6f, 6f);
-        Add(SceneStatus.Vexro, 50f, 200f);
+        foreach (Hero hero in Heroes.All) Add(hero.Status, hero.Zoom.Close, hero.Zoom.Far);
         Add(SceneStatus.Ending, 0f, 0f);
     }
 

@@ -95,15 +95,10 @@ public partial class OverviewCamera
     {
         s_Instance = this;
         Status = SceneStatus.None;
-        m_HeroStatus = new Dictionary<string, SceneStatus>
-        {
-            ["Wrenlo"] = SceneStatus.Wrenlo,
-            ["Magnor"] = SceneStatus.Magnor,
-            ["Plowbert"] = SceneStatus.Plowbert,
-            ["Munchor"] = SceneStatus.Munchor,
-            ["Liftra"] = SceneStatus.Liftra,
-            ["Pebbit"] = SceneStatus.Pebbit,
-        };
+        // The villain's key names no area status, so it has no row.
+        m_HeroStatus = new Dictionary<string, SceneStatus>();
+        foreach (Hero hero in Heroes.All)
+            if (hero.KeyNamesArea) m_HeroStatus[hero.Key] = hero.Status;
         BuildZoomTables();
         m_MoveCamera = GameObject;
         m_TwistCamera = GameObject;
@@ -206,18 +201,15 @@ public partial class OverviewCamera
         m_SwitchCameraGroup.TryAdd(GetHeroName(switchCamera), switchCamera);
     }
 
-    public string GetHeroName(SwitchCameraState switchCamera) => switchCamera.GameObject.Name switch
+    /// <summary>The hero key of a tap trigger, "Overview" for the back button, else the object's own name.</summary>
+    public string GetHeroName(SwitchCameraState switchCamera)
     {
-        "PlowbertTapTrigger" => "Plowbert",
-        "WrenloTapTrigger" => "Wrenlo",
-        "LiftraTapTrigger" => "Liftra",
-        "MunchorTapTrigger" => "Munchor",
-        "MagnorTapTrigger" => "Magnor",
-        "PebbitTapTrigger" => "Pebbit",
-        "VexorTapTrigger" => "Vexor",
-        "ToOverview" => "Overview",
-        var other => other,
-    };
+        string name = switchCamera.GameObject.Name;
+        if (name == "ToOverview") return "Overview";
+        foreach (Hero hero in Heroes.All)
+            if (hero.TapTrigger == name) return hero.Key;
+        return name;
+    }
 
     /// <summary>
     /// Moves the main camera under a cut scene's parent. The pose is recorded only while none is waiting to be

@@ -24,24 +24,21 @@ public static class IntroContent
             go.AddComponent<BuildOnCopy>().Build = BuildIntroObject;
             return go;
         });
-        foreach (string hero in new[] { "Magnor", "Plowbert", "Liftra", "Vexor" })
-            CutSceneControllers.Register(IntroControllerFolder + hero, HeroDance.Build);
+        foreach (Hero hero in Heroes.All)
+            if (hero.InIntro) CutSceneControllers.Register(IntroControllerFolder + hero.Key, HeroDance.Build);
     }
 
     /// <summary>
-    /// Makes the intro's actors of the hub's characters. An actor's animator must sit on a part below the
-    /// character (a cut scene takes that part to the world origin and gives it back at local zero); a
-    /// character without one is left out of the dances.
+    /// Makes an intro actor of a hero's model. An actor's animator must sit on a part below the character (a cut
+    /// scene takes that part to the world origin and gives it back at local zero); a character without one is
+    /// left out of the dances.
     /// </summary>
-    public static void CastActors()
+    public static void CastActor(GameObject character, string heroKey)
     {
-        foreach (string hero in new[] { "Magnor", "Plowbert", "Liftra", "Vexor" })
-        {
-            if (GameObject.FindWithTag(hero) is not { } character || character.GetComponent<CutSceneDino>() is not null) continue;
-            Animator? body = character.GetComponentInChildren<Animator>(true);
-            if (body is null || body.GameObject == character) continue;
-            character.AddComponent<CutSceneDino>().m_IntroAnimatorPath = IntroControllerFolder + hero;
-        }
+        if (character.GetComponent<CutSceneDino>() is not null) return;
+        Animator? body = character.GetComponentInChildren<Animator>(true);
+        if (body is null || body.GameObject == character) return;
+        character.AddComponent<CutSceneDino>().m_IntroAnimatorPath = IntroControllerFolder + heroKey;
     }
 
     /// <summary>Where the flight circles: the main island's middle and size, or a default island at the origin.</summary>

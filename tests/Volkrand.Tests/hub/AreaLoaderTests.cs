@@ -22,11 +22,11 @@ public class AreaLoaderTests : HubTest
         Back = back.AddComponent<Button>();
         HubAreas.BuildAudio();
         var root = new GameObject(HubAreas.LoadersRoot);
-        foreach ((string hero, Status area) in HubAreas.Areas.Where(a => a.Hero is "Magnor" or "Munchor" or "Liftra"))
+        foreach (Hero hero in new[] { Heroes.Magnor, Heroes.Munchor, Heroes.Liftra })
         {
-            DinoSceneLoader loader = HubAreas.BuildLoader(hero, area, root.Transform);
+            DinoSceneLoader loader = HubAreas.BuildLoader(hero, GameObject.Find(hero.TapTrigger), root.Transform);
             loader.GetComponentInChildren<DinoStatusBar>(true)!.m_Time = 1f;
-            Loaders[hero] = loader;
+            Loaders[hero.Key] = loader;
         }
         HubAreas.DecorateBackButton(back);
         new GameObject("MunchorTask").AddComponent<MunchorTask>();
@@ -294,7 +294,7 @@ public class AreaSceneLoadTests : HostTest
         Catalogue.Add(sceneName, _ =>
         {
             Trigger = new GameObject(area + "TapTrigger");
-            Loader = HubAreas.BuildLoader(area, Status.Magnor, new GameObject(HubAreas.LoadersRoot).Transform);
+            Loader = HubAreas.BuildLoader(Heroes.Find(area) ?? Heroes.Magnor with { Key = area }, Trigger, new GameObject(HubAreas.LoadersRoot).Transform);
         });
         SceneManager.LoadScene(sceneName);
         Host.Step();

@@ -9,10 +9,13 @@ public class HubSceneTests : HostTest
 {
     public HubSceneTests()
     {
+        // The hub with its area scenes, which bring the workers in.
         HubContent.Register(Catalogue);
+        HubAreas.AddScenes(Catalogue);
         PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
         SceneManager.LoadScene(HubContent.SceneName);
         Host.Step(2);
+        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
     }
 
     [Theory]
@@ -35,7 +38,11 @@ public class HubSceneTests : HostTest
         foreach (string key in new[] { "Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo", "Vexor", "Overview" })
             Assert.NotNull(rig.GetSwitchCamera(key));
         Assert.Equal(Status.Vexro, rig.GetSwitchCamera("Vexor")!.m_CameraStatus);
-        Assert.Equal("Pebbit", rig.GetSwitchCamera("Pebbit")!.Transform.Parent!.GameObject.Tag);
+        // Pebbit's trigger stands over his vehicle and copies its pose once his manager has the vehicle.
+        Transform pebbitTrigger = rig.GetSwitchCamera("Pebbit")!.Transform;
+        Vector3 pebbit = GameObject.FindWithTag("Pebbit")!.Transform.Position;
+        Assert.Equal(new Vector2(pebbit.X, pebbit.Z), new Vector2(pebbitTrigger.Position.X, pebbitTrigger.Position.Z));
+        Assert.NotNull(pebbitTrigger.GetComponent<CopyTransform>());
         foreach (string hero in new[] { "Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo", "Vexor" })
             Assert.NotNull(GameObject.FindWithTag(hero));
         Assert.False(GameObject.Find("A14_MeshCollider")!.Transform.Find("A14_MeshCollider_B")!.GameObject.ActiveSelf);

@@ -12,9 +12,12 @@ public class ShadowCasterTests : HostTest
 
     public ShadowCasterTests()
     {
+        // The hub with its area scenes, which bring the workers in.
         HubContent.Register(Catalogue);
+        HubAreas.AddScenes(Catalogue);
         SceneManager.LoadScene(HubContent.SceneName);
         Host.Step(2);
+        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
     }
 
     [Fact]

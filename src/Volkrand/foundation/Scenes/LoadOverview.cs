@@ -5,8 +5,6 @@ namespace Volkrand;
 /// <summary>Lets an area scene be opened on its own during development: it brings the hub in around it.</summary>
 public sealed class LoadOverview : Behaviour
 {
-    private static readonly string[] VexorCompanions = ["Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit"];
-
     public string m_MySceneName = "Vexor";
 
     protected override void Awake()
@@ -15,6 +13,7 @@ public sealed class LoadOverview : Behaviour
         if (active != m_MySceneName) return;
         SceneManager.LoadSceneAsync("Overview", LoadSceneMode.Additive);
         if (active != "Vexor") return;
-        foreach (string scene in VexorCompanions) SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
+        // The villain's close-up needs the workers around it.
+        foreach (Hero hero in Heroes.Workers) SceneManager.LoadSceneAsync(hero.Key, LoadSceneMode.Additive);
     }
 }

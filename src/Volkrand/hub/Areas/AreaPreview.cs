@@ -12,11 +12,11 @@ public static class AreaPreview
 
     public static void Add(SceneCatalogue catalogue)
     {
-        foreach ((string hero, _) in HubAreas.Areas)
-            catalogue.Add(ScenePrefix + hero, scene =>
+        foreach (Hero hero in Heroes.Workers)
+            catalogue.Add(ScenePrefix + hero.Key, scene =>
             {
                 HubContent.Build(scene);
-                new GameObject("Preview Director").AddComponent<PreviewDirector>().m_Hero = hero;
+                new GameObject("Preview Director").AddComponent<PreviewDirector>().m_Hero = hero.Key;
             }, inBuild: false);
     }
 

@@ -12,33 +12,25 @@ namespace Volkrand;
 /// </summary>
 public static class HubAreas
 {
-    public static readonly (string Hero, SceneStatus Area)[] Areas =
-    [
-        ("Magnor", SceneStatus.Magnor),
-        ("Plowbert", SceneStatus.Plowbert),
-        ("Munchor", SceneStatus.Munchor),
-        ("Liftra", SceneStatus.Liftra),
-        ("Pebbit", SceneStatus.Pebbit),
-    ];
-
     public const string AudioRoot = "Audio";
     public const string LoadersRoot = "AreaLoaders";
     public const string BackIcon = "Icon";
 
-    /// <summary>The area scenes, named by hero key; each holds its character's step counter.</summary>
+    /// <summary>The workers' area scenes, named by hero key.</summary>
     public static void AddScenes(SceneCatalogue catalogue)
     {
-        foreach ((string hero, _) in Areas)
-            catalogue.Add(hero, _ => BuildAreaScene(hero), inBuild: false);
+        foreach (Hero hero in Heroes.Workers)
+            catalogue.Add(hero.Key, _ => BuildAreaScene(hero), inBuild: false);
         AreaPreview.Add(catalogue);
     }
 
     public static void Register() => AreaAudioContent.Register();
 
-    public static void AddToHub()
+    /// <summary>Adds the workers' loaders, each with the tap trigger of its area.</summary>
+    public static void AddToHub(IReadOnlyDictionary<Hero, GameObject> tapTriggers)
     {
         var loaders = new GameObject(LoadersRoot);
-        foreach ((string hero, SceneStatus area) in Areas) BuildLoader(hero, area, loaders.Transform);
+        foreach (Hero hero in Heroes.Workers) BuildLoader(hero, tapTriggers.GetValueOrDefault(hero), loaders.Transform);
         new GameObject("OverviewScene").AddComponent<OverviewScene>();
         new GameObject("VexorToOverview").AddComponent<VexorToOverview>();
         if (DinoSceneLoader.FindBackButton() is { } back) DecorateBackButton(back);
@@ -55,15 +47,15 @@ public static class HubAreas
         return audio;
     }
 
-    public static DinoSceneLoader BuildLoader(string hero, SceneStatus area, Transform parent)
+    public static DinoSceneLoader BuildLoader(Hero hero, GameObject? tapTrigger, Transform parent)
     {
-        var go = new GameObject(hero + "SceneLoader");
+        var go = new GameObject(hero.Key + "SceneLoader");
         go.Transform.SetParent(parent, false);
-        AreaCanvasBuilder.Build(hero, go.Transform);
+        AreaCanvasBuilder.Build(hero.Key, go.Transform);
         DinoSceneLoader loader = go.AddComponent<DinoSceneLoader>();
-        loader.dinoName = hero;
-        loader.m_SceneStatus = area;
-        loader.m_EnterTrigger = GameObject.Find(hero + "TapTrigger");
+        loader.dinoName = hero.Key;
+        loader.m_SceneStatus = hero.Status;
+        loader.m_EnterTrigger = tapTrigger;
         return loader;
     }
 
@@ -81,18 +73,26 @@ public static class HubAreas
         back.AddComponent<OverviewButtonBlinker>().XIcon = x;
     }
 
-    private static void BuildAreaScene(string hero)
+    /// <summary>
+    /// A worker's area: the worker's model at its home, its step counter, and its area manager where the worker has
+    /// one, which is handed the model placed here (this platform loads no model bundles).
+    /// </summary>
+    private static void BuildAreaScene(Hero hero)
     {
-        var root = new GameObject(hero + "Area");
-        var counter = new GameObject(hero + "Task");
+        var root = new GameObject(hero.Key + "Area");
+        var counter = new GameObject(hero.Key + "Task");
         counter.Transform.SetParent(root.Transform, false);
-        switch (hero)
+        hero.AddTask!(counter);
+        GameObject model = HeroFigure.Place(hero);
+        if (hero.AddManager is not null)
         {
-            case "Magnor": counter.AddComponent<MagnorTask>(); break;
-            case "Plowbert": counter.AddComponent<PlowbertTask>(); break;
-            case "Munchor": counter.AddComponent<MunchorTask>(); break;
-            case "Liftra": counter.AddComponent<LiftraTask>(); break;
-            case "Pebbit": counter.AddComponent<PebbitTask>(); break;
+            var managerObject = new GameObject(hero.Key + "Manager");
+            managerObject.Transform.SetParent(root.Transform, false);
+            DinoMgrBase manager = hero.AddManager(managerObject);
+            manager.m_Status = hero.Status;
+            ApplyVolkrandODR handOver = managerObject.AddComponent<ApplyVolkrandODR>();
+            handOver.m_UseODR = false;
+            handOver.m_LocalGameOejecct = model;
         }
     }
 }

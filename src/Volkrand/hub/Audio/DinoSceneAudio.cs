@@ -24,17 +24,8 @@ public class DinoSceneAudio : ComponentBase
     /// <summary>The tutorial step at which the zoom-out sound plays during the intro tutorial.</summary>
     public const int ZoomOutTutorialStep = 22;
 
-    private sealed record AreaSound(string Music, string HeroKey, string AudioObject, bool Rocks);
-
-    private static readonly Dictionary<SceneStatus, AreaSound> Areas = new()
-    {
-        [SceneStatus.Plowbert] = new("plowbert/music", "Plowbert", "PlowbertAudio", true),
-        [SceneStatus.Munchor] = new("munchor/music", "Munchor", "MunchorAudio", true),
-        [SceneStatus.Wrenlo] = new("wranlo/music", DinoManager.WrenloAudioKey, "WranloAudio", false),
-        [SceneStatus.Liftra] = new("liftra/music", "Liftra", "LiftraAudio", false),
-        [SceneStatus.Pebbit] = new("pebbit/music", "Pebbit", "PebbitAudio", false),
-        [SceneStatus.Magnor] = new("magnor/music", "Magnor", "MagnorAudio", true),
-    };
+    /// <summary>The areas where rocks are broken, pushed or eaten: their rock sounds load with the area.</summary>
+    private static readonly SceneStatus[] RockAreas = [SceneStatus.Plowbert, SceneStatus.Munchor, SceneStatus.Magnor];
 
     private static DinoSceneAudio? s_Instance;
 
@@ -133,13 +124,13 @@ public class DinoSceneAudio : ComponentBase
         if (scene == SceneStatus.Ending) return;
         m_Scene = scene;
         m_MusicName = "";
-        if (Areas.TryGetValue(scene, out AreaSound? area))
+        if (Heroes.Find(scene) is { Music: { } music } area)
         {
-            m_MusicName = area.Music;
-            if (DinoManager.Instance.GetDinoStatus(area.HeroKey) is DinoStatus.Paint or DinoStatus.Screw or DinoStatus.Run)
+            m_MusicName = music;
+            if (DinoManager.Instance.GetDinoStatus(area.AudioKey) is DinoStatus.Paint or DinoStatus.Screw or DinoStatus.Run)
                 m_MusicName = BrokenMusic;
             m_DinoAudio = LoadAudio(m_Path + area.AudioObject);
-            if (area.Rocks && !Alive(m_RockAudio)) m_RockAudio = LoadAudio(m_Path + RocksAudio);
+            if (RockAreas.Contains(scene) && !Alive(m_RockAudio)) m_RockAudio = LoadAudio(m_Path + RocksAudio);
         }
         if (MiniGameSceneMusicExit.ExitMiniGame)
         {

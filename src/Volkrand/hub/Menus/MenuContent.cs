@@ -20,7 +20,6 @@ public static class MenuContent
         BuildMenuCanvas();
         BuildEndingCanvas();
         new GameObject("CutSceneIntro").AddComponent<CutSceneIntro>();
-        IntroContent.CastActors();
     }
 
     public static CanvasMenu BuildMenuCanvas()
