@@ -16,6 +16,8 @@ public static class AreaPreview
             catalogue.Add(ScenePrefix + hero.Key, scene =>
             {
                 HubContent.Build(scene);
+                // The area loaders fill only the real hub, so the preview brings the workers' areas in itself.
+                foreach (Hero worker in Heroes.Workers) SceneManager.LoadSceneAsync(worker.Key, LoadSceneMode.Additive);
                 new GameObject("Preview Director").AddComponent<PreviewDirector>().m_Hero = hero.Key;
             }, inBuild: false);
     }
