@@ -21,9 +21,9 @@ public static class HubContent
             if (!hero.IsWorker) HeroFigure.Place(hero);
         OverviewCamera rig = BuildRig();
         Dictionary<Hero, GameObject> triggers = BuildTriggers();
-        CanvasGroup wrenloEntry = BuildCanvases();
+        (CanvasGroup wrenloEntry, GameObject back) = BuildCanvases();
         BuildManagers(wrenloEntry, cliff);
-        HubAreas.AddToHub(triggers);
+        HubAreas.AddToHub(triggers, back);
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));
@@ -151,8 +151,8 @@ public static class HubContent
         trigger.m_CameraStatus = status;
     }
 
-    /// <summary>"DinoStatusUI" with the back button "Public/ToOverview", "PopupUI", and the Wrenlo entry button's group, which it gives back.</summary>
-    private static CanvasGroup BuildCanvases()
+    /// <summary>"DinoStatusUI" with the back button "Public/ToOverview", "PopupUI", and the Wrenlo entry button's group; gives back the group and the back button.</summary>
+    private static (CanvasGroup WrenloEntry, GameObject Back) BuildCanvases()
     {
         Canvas status = UiFactory.Canvas("DinoStatusUI", 10);
         RectTransform publicGroup = UiFactory.Rect("Public", status.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
@@ -179,7 +179,7 @@ public static class HubContent
 
         UiFactory.Canvas("PopupUI", 20);
         Canvas wrenlo = UiFactory.Canvas("WrenloEntryUI", 5);
-        return wrenlo.GameObject.AddComponent<CanvasGroup>();
+        return (wrenlo.GameObject.AddComponent<CanvasGroup>(), back.GameObject);
     }
 
     private static void BuildManagers(CanvasGroup wrenloEntry, GameObject cliff)

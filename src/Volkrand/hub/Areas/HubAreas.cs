@@ -26,14 +26,14 @@ public static class HubAreas
 
     public static void Register() => AreaAudioContent.Register();
 
-    /// <summary>Adds the workers' loaders, each with the tap trigger of its area.</summary>
-    public static void AddToHub(IReadOnlyDictionary<Hero, GameObject> tapTriggers)
+    /// <summary>Adds the workers' loaders, each with the tap trigger of its area, and decorates the hub's back button.</summary>
+    public static void AddToHub(IReadOnlyDictionary<Hero, GameObject> tapTriggers, GameObject back)
     {
         var loaders = new GameObject(LoadersRoot);
         foreach (Hero hero in Heroes.Workers) BuildLoader(hero, tapTriggers.GetValueOrDefault(hero), loaders.Transform);
         new GameObject("OverviewScene").AddComponent<OverviewScene>();
         new GameObject("VexorToOverview").AddComponent<VexorToOverview>();
-        if (DinoSceneLoader.FindBackButton() is { } back) DecorateBackButton(back);
+        DecorateBackButton(back);
     }
 
     public static DinoSceneAudio BuildAudio()
