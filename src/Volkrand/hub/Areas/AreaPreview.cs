@@ -4,7 +4,7 @@ namespace Volkrand;
 
 /// <summary>
 /// Scenes for looking at an area's close-up in a window: the hub, with the camera flying into one character's area
-/// shortly after start, so its status bar comes down ("CloseUpMagnor" and so on).
+/// shortly after start, so its status bar comes down (named "CloseUp" and the hero key).
 /// </summary>
 public static class AreaPreview
 {

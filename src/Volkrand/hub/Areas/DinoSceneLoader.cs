@@ -213,13 +213,5 @@ public class DinoSceneLoader : LoadBaseScene
     /// </summary>
     public static GameObject? FindBackButton() => GameObject.Find(StatusCanvas)?.Transform.Find(ToOverviewInCanvas)?.GameObject;
 
-    private static DinoTask? TaskOf(SceneStatus area) => area switch
-    {
-        SceneStatus.Plowbert => PlowbertTask.Instance,
-        SceneStatus.Munchor => MunchorTask.Instance,
-        SceneStatus.Liftra => LiftraTask.Instance,
-        SceneStatus.Pebbit => PebbitTask.Instance,
-        SceneStatus.Magnor => MagnorTask.Instance,
-        _ => null,
-    };
+    private static DinoTask? TaskOf(SceneStatus area) => Heroes.Find(area)?.FindTask();
 }

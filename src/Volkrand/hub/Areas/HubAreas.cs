@@ -82,7 +82,7 @@ public static class HubAreas
         var root = new GameObject(hero.Key + "Area");
         var counter = new GameObject(hero.Key + "Task");
         counter.Transform.SetParent(root.Transform, false);
-        hero.AddTask!(counter);
+        hero.AddTask(counter);
         GameObject model = HeroFigure.Place(hero);
         if (hero.AddManager is not null)
         {
