@@ -52,3 +52,17 @@ public class HostTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>A host running the real hub scene with its workers' area scenes loaded, the intro already seen.</summary>
+public abstract class HubHostTest : HostTest
+{
+    protected HubHostTest()
+    {
+        HubContent.Register(Catalogue);
+        HubAreas.AddScenes(Catalogue);
+        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
+        SceneManager.LoadScene(HubContent.SceneName);
+        Host.Step(2);
+        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
+    }
+}

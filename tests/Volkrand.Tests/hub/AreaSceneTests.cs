@@ -5,18 +5,8 @@ using Status = Volkrand.OverviewCamera.SceneStatus;
 namespace Volkrand.Tests.hub;
 
 /// <summary>The workers' area scenes: each builds its worker at home and hands the model to the area manager.</summary>
-public class AreaSceneTests : HostTest
+public class AreaSceneTests : HubHostTest
 {
-    public AreaSceneTests()
-    {
-        HubContent.Register(Catalogue);
-        HubAreas.AddScenes(Catalogue);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        SceneManager.LoadScene(HubContent.SceneName);
-        Host.Step(2);
-        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
-    }
-
     /// <summary>The workers stand in their own scenes; Wrenlo and the villain stay in the hub's.</summary>
     [Fact]
     public void Each_worker_stands_at_home_in_its_area_scene_with_its_counter()

@@ -5,19 +5,8 @@ using Status = Volkrand.OverviewCamera.SceneStatus;
 namespace Volkrand.Tests.hub;
 
 /// <summary>The authored hub scene: the objects the hub's parts look up by name, and play opening on the island view.</summary>
-public class HubSceneTests : HostTest
+public class HubSceneTests : HubHostTest
 {
-    public HubSceneTests()
-    {
-        // The hub with its area scenes, which bring the workers in.
-        HubContent.Register(Catalogue);
-        HubAreas.AddScenes(Catalogue);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        SceneManager.LoadScene(HubContent.SceneName);
-        Host.Step(2);
-        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
-    }
-
     [Theory]
     [InlineData("A14_MeshCollider")]
     [InlineData("OverviewCameraTargets/TapTriggers/MagnorTapTrigger")]

@@ -6,19 +6,9 @@ namespace Volkrand.Tests.hub;
 /// The hub's shadows: the scenery shadow map is drawn again whenever a caster moves, so only still scenery casts
 /// into it; the heroes, who move, carry a blob shadow instead.
 /// </summary>
-public class ShadowCasterTests : HostTest
+public class ShadowCasterTests : HubHostTest
 {
-    private static readonly string[] Heroes = ["Magnor", "Plowbert", "Munchor", "Liftra", "Pebbit", "Wrenlo", "Vexor"];
-
-    public ShadowCasterTests()
-    {
-        // The hub with its area scenes, which bring the workers in.
-        HubContent.Register(Catalogue);
-        HubAreas.AddScenes(Catalogue);
-        SceneManager.LoadScene(HubContent.SceneName);
-        Host.Step(2);
-        for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
-    }
+    private static readonly IEnumerable<string> Heroes = Volkrand.Heroes.All.Select(h => h.Key);
 
     [Fact]
     public void Every_hero_casts_no_map_shadow_and_has_a_blob_shadow()
