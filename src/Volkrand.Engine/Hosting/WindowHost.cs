@@ -164,6 +164,24 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws one frame on a fixed game-time step instead of the real clock's, so a scripted run plays the same
+    /// game in a window as headless (waits in real seconds still follow the wall clock); saves the frame to
+    /// <paramref name="screenshotPath"/> when one is given.
+    /// </summary>
+    public void Step(float frameTime, string? screenshotPath = null)
+    {
+        if (!_open) return;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.Simulate(frameTime);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
+        World.Render();
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+        World.FinishFrame();
+    }
+
     private static void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
