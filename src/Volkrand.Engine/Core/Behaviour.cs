@@ -43,6 +43,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnGUI() { }
     protected internal virtual void OnMouseDown() { }
 
+    /// <summary>Engine bases that must act around the game's own Awake and OnDestroy without the game calling them.</summary>
+    internal virtual void BeforeAwake() { }
+
+    internal virtual void AfterDestroy() { }
+
     /// <summary>Ends <paramref name="subscription"/> when this behaviour is destroyed.</summary>
     public void AddToLifetime(IDisposable subscription)
     {

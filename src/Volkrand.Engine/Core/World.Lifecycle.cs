@@ -48,6 +48,7 @@ public sealed partial class World
             b.Awoken = true;
             _allAwoken.Add(b);
             Register(b);
+            Call(b, static x => x.BeforeAwake(), "registering");
             Call(b, static x => x.Awake(), "Awake");
             if (b.Destroyed) return;
             _pendingStart.Add(b);
@@ -253,6 +254,7 @@ public sealed partial class World
             Routines.StopAll(b);
             Invokes.Cancel(b, null);
             b.EndLifetime();
+            b.AfterDestroy();
             _pendingStart.Remove(b);
         }
         foreach (WorldSystem s in _systemArray)

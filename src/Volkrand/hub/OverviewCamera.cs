@@ -16,7 +16,7 @@ public partial class OverviewCamera
     public SceneStatusReactiveProperty StatusProperty = new();
     public SceneStatusReactiveProperty NextStatusProperty = new();
 
-    private static OverviewCamera? s_Instance;
+    private static readonly SingletonSlot<OverviewCamera> Slot = new();
 
     public bool m_OpenBorder;
     public bool m_OpenMove;
@@ -57,7 +57,7 @@ public partial class OverviewCamera
     static OverviewCamera() => StaticResets.Register(ResetStatics);
 
     /// <summary>The rig of the running hub scene; none outside the hub.</summary>
-    public static OverviewCamera? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static OverviewCamera? Instance => Slot.Instance;
 
     /// <summary>The area shown; <see cref="SceneStatus.None"/> for the whole of a tweened flight.</summary>
     public SceneStatus Status
@@ -93,7 +93,7 @@ public partial class OverviewCamera
 
     protected override void Awake()
     {
-        s_Instance = this;
+        Slot.Register(this);
         Status = SceneStatus.None;
         m_HeroStatus = new Dictionary<string, SceneStatus>
         {
@@ -117,7 +117,7 @@ public partial class OverviewCamera
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
         m_SwitchCameraGroup = null;
         StatusProperty.Dispose();
         NextStatusProperty.Dispose();
@@ -278,7 +278,6 @@ public partial class OverviewCamera
 
     private static void ResetStatics()
     {
-        s_Instance = null;
         SceneChangeStarted = null;
         SceneChangeEnded = null;
     }

@@ -36,7 +36,7 @@ public partial class DinoSceneAudio : ComponentBase
         [SceneStatus.Magnor] = new("magnor/music", "Magnor", "MagnorAudio", true),
     };
 
-    private static DinoSceneAudio? s_Instance;
+    private static readonly SingletonSlot<DinoSceneAudio> Slot = new();
 
     public bool PlayOut = true;
     public string m_MusicName = "";
@@ -53,11 +53,10 @@ public partial class DinoSceneAudio : ComponentBase
     // Destruction lands at the end of the frame; until then an unloaded object must not count as present.
     private readonly HashSet<GameObject> m_Unloaded = new();
 
-    static DinoSceneAudio() => StaticResets.Register(() => s_Instance = null);
 
-    public static DinoSceneAudio? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static DinoSceneAudio? Instance => Slot.Instance;
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnEnable()
     {
@@ -77,7 +76,7 @@ public partial class DinoSceneAudio : ComponentBase
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
         StopAtmosphere(0f);
         UnloadAudio(m_DinoAudio);
         m_DinoAudio = null;
