@@ -65,6 +65,7 @@ public sealed partial class World
         if (!b.EnableCalled) return;
         b.EnableCalled = false;
         Call(b, static x => x.OnDisable(), "OnDisable");
+        b.EndEnabledSubscriptions();
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
@@ -253,6 +254,7 @@ public sealed partial class World
         {
             Routines.StopAll(b);
             Invokes.Cancel(b, null);
+            b.EndEnabledSubscriptions();
             b.EndLifetime();
             b.AfterDestroy();
             _pendingStart.Remove(b);

@@ -8,14 +8,8 @@ public abstract class CameraFlightListener : Behaviour
 {
     protected override void OnEnable()
     {
-        OverviewCamera.SceneChangeStarted += OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded += OnSceneChangeEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= OnSceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= OnSceneChangeEnded;
+        WhileEnabled(() => OverviewCamera.SceneChangeStarted += OnSceneChangeStarted, () => OverviewCamera.SceneChangeStarted -= OnSceneChangeStarted);
+        WhileEnabled(() => OverviewCamera.SceneChangeEnded += OnSceneChangeEnded, () => OverviewCamera.SceneChangeEnded -= OnSceneChangeEnded);
     }
 
     protected abstract void OnSceneChangeStarted(SceneStatus current, SceneStatus target);

@@ -40,14 +40,8 @@ public class DinoSceneManager : ComponentBase
 
     protected override void OnEnable()
     {
-        OverviewCamera.SceneChangeStarted += OnSwitchSceneStart;
-        OverviewCamera.SceneChangeEnded += OnSwitchSceneEnd;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= OnSwitchSceneStart;
-        OverviewCamera.SceneChangeEnded -= OnSwitchSceneEnd;
+        WhileEnabled(() => OverviewCamera.SceneChangeStarted += OnSwitchSceneStart, () => OverviewCamera.SceneChangeStarted -= OnSwitchSceneStart);
+        WhileEnabled(() => OverviewCamera.SceneChangeEnded += OnSwitchSceneEnd, () => OverviewCamera.SceneChangeEnded -= OnSwitchSceneEnd);
     }
 
     protected override void Start()

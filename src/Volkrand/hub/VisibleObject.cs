@@ -50,13 +50,9 @@ public class VisibleObject : Behaviour, IVisibilityHandler
     protected override void OnEnable()
     {
         if (visibleDependOn != VisibleDependOn.OverviewCamera) return;
-        OverviewCamera.SceneChangeStarted += On_SwitchSceneStart;
-        OverviewCamera.SceneChangeEnded += On_SwitchSceneCompleted;
+        WhileEnabled(() => OverviewCamera.SceneChangeStarted += On_SwitchSceneStart, () => OverviewCamera.SceneChangeStarted -= On_SwitchSceneStart);
+        WhileEnabled(() => OverviewCamera.SceneChangeEnded += On_SwitchSceneCompleted, () => OverviewCamera.SceneChangeEnded -= On_SwitchSceneCompleted);
     }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    protected override void OnDestroy() => Unsubscribe();
 
     protected override void Start()
     {
@@ -137,10 +133,4 @@ public class VisibleObject : Behaviour, IVisibilityHandler
     }
 
     private static readonly Mesh StanderMesh = MeshBuilder.Box(Vector3.One);
-
-    private void Unsubscribe()
-    {
-        OverviewCamera.SceneChangeStarted -= On_SwitchSceneStart;
-        OverviewCamera.SceneChangeEnded -= On_SwitchSceneCompleted;
-    }
 }

@@ -22,8 +22,6 @@ public sealed class MiniAudioMixer : SceneSingleton<MiniAudioMixer>
     public const string ObjectName = "Audio Mixer";
     private const string LoadingScene = "Loading";
 
-
-
     public List<string> m_CEventArray =
     [
         "minigameRunning/rockExplode",
@@ -47,9 +45,7 @@ public sealed class MiniAudioMixer : SceneSingleton<MiniAudioMixer>
 
     protected override void Start() => DontDestroyOnLoad(GameObject);
 
-    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
-
-    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnEnable() => WhileEnabled(() => SceneManager.SceneLoaded += OnSceneLoaded, () => SceneManager.SceneLoaded -= OnSceneLoaded);
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

@@ -44,14 +44,8 @@ public sealed class MiniGameSceneMusicExit : SceneSingleton<MiniGameSceneMusicEx
 
     protected override void OnEnable()
     {
-        MiniSceneFader.On_FadeInStart += OnFadeInStart;
-        MiniSceneFader.On_FadeOutCompleted += OnFadeOutCompleted;
-    }
-
-    protected override void OnDisable()
-    {
-        MiniSceneFader.On_FadeInStart -= OnFadeInStart;
-        MiniSceneFader.On_FadeOutCompleted -= OnFadeOutCompleted;
+        WhileEnabled(() => MiniSceneFader.On_FadeInStart += OnFadeInStart, () => MiniSceneFader.On_FadeInStart -= OnFadeInStart);
+        WhileEnabled(() => MiniSceneFader.On_FadeOutCompleted += OnFadeOutCompleted, () => MiniSceneFader.On_FadeOutCompleted -= OnFadeOutCompleted);
     }
 
     private void OnFadeInStart()

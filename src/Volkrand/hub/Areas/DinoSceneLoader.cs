@@ -44,22 +44,14 @@ public class DinoSceneLoader : LoadBaseScene
 
     protected override void OnEnable()
     {
-        OverviewCamera.SceneChangeStarted += SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded += SceneChangeEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= SceneChangeEnded;
+        WhileEnabled(() => OverviewCamera.SceneChangeStarted += SceneChangeStarted, () => OverviewCamera.SceneChangeStarted -= SceneChangeStarted);
+        WhileEnabled(() => OverviewCamera.SceneChangeEnded += SceneChangeEnded, () => OverviewCamera.SceneChangeEnded -= SceneChangeEnded);
     }
 
     protected override void Start() => StartRoutine(LoadArea());
 
     protected override void OnDestroy()
     {
-        OverviewCamera.SceneChangeStarted -= SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= SceneChangeEnded;
         m_PopMenuTimer?.Dispose();
         WaitForHighestStar?.Dispose();
         base.OnDestroy();

@@ -53,23 +53,15 @@ public partial class DinoSceneAudio : ComponentBase
     // Destruction lands at the end of the frame; until then an unloaded object must not count as present.
     private readonly HashSet<GameObject> m_Unloaded = new();
 
-
     public static DinoSceneAudio? Instance => Slot.Instance;
 
     protected override void Awake() => Slot.Register(this);
 
     protected override void OnEnable()
     {
-        DinoSceneManager.EventOnEnterDinoSceneStart += EnterSceneStart;
-        DinoSceneManager.EventOnEnterDinoSceneEnd += EnterSceneEnd;
-        DinoSceneManager.EventOnExitDinoSceneStart += ExitSceneStart;
-    }
-
-    protected override void OnDisable()
-    {
-        DinoSceneManager.EventOnEnterDinoSceneStart -= EnterSceneStart;
-        DinoSceneManager.EventOnEnterDinoSceneEnd -= EnterSceneEnd;
-        DinoSceneManager.EventOnExitDinoSceneStart -= ExitSceneStart;
+        WhileEnabled(() => DinoSceneManager.EventOnEnterDinoSceneStart += EnterSceneStart, () => DinoSceneManager.EventOnEnterDinoSceneStart -= EnterSceneStart);
+        WhileEnabled(() => DinoSceneManager.EventOnEnterDinoSceneEnd += EnterSceneEnd, () => DinoSceneManager.EventOnEnterDinoSceneEnd -= EnterSceneEnd);
+        WhileEnabled(() => DinoSceneManager.EventOnExitDinoSceneStart += ExitSceneStart, () => DinoSceneManager.EventOnExitDinoSceneStart -= ExitSceneStart);
     }
 
     protected override void Start() => Invoke(nameof(InvokeStart), 0.1f);
