@@ -140,17 +140,7 @@ public partial class OverviewCamera
         NextStatus = updateStatus;
         m_Target = target;
         SceneChangeStarted?.Invoke(previous, NextStatus);
-        // An earlier flight still under way must not complete later and end this one a second time.
-        KillRigTweens();
-        if (time > 0f)
-        {
-            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, nameof(MoveToTargetCallback));
-        }
-        else
-        {
-            CameraController.MoveToTargetImmediate(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, zoomValue);
-            MoveToTargetCallback();
-        }
+        Fly(target, zoomValue, time, nameof(MoveToTargetCallback), MoveToTargetCallback);
     }
 
     /// <summary>Hands the camera to a cut scene where it stands.</summary>
@@ -174,15 +164,23 @@ public partial class OverviewCamera
     {
         m_CanFollow = false;
         m_Target = target;
+        Fly(target, zoomValue, time, nameof(CameraMoveCallback), CameraMoveCallback);
+    }
+
+    /// <summary>Tweens the rig to <paramref name="target"/> over <paramref name="time"/> and then calls the named arrival method,
+    /// or with no time sets it there and calls <paramref name="arrived"/> at once.</summary>
+    private void Fly(Transform target, float zoomValue, float time, string arrival, Action arrived)
+    {
+        // An earlier flight still under way must not complete later and end this one a second time.
         KillRigTweens();
         if (time > 0f)
         {
-            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, nameof(CameraMoveCallback));
+            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, arrival);
         }
         else
         {
             CameraController.MoveToTargetImmediate(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, zoomValue);
-            CameraMoveCallback();
+            arrived();
         }
     }
 
