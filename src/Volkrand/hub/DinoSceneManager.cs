@@ -38,11 +38,7 @@ public class DinoSceneManager : ComponentBase
 
     protected override void Awake() => Slot.Register(this);
 
-    protected override void OnEnable()
-    {
-        WhileEnabled(() => OverviewCamera.SceneChangeStarted += OnSwitchSceneStart, () => OverviewCamera.SceneChangeStarted -= OnSwitchSceneStart);
-        WhileEnabled(() => OverviewCamera.SceneChangeEnded += OnSwitchSceneEnd, () => OverviewCamera.SceneChangeEnded -= OnSwitchSceneEnd);
-    }
+    protected override void OnEnable() => OverviewCamera.HearFlightsWhileEnabled(this, OnSwitchSceneStart, OnSwitchSceneEnd);
 
     protected override void Start()
     {

@@ -54,6 +54,13 @@ public partial class OverviewCamera
     public static event SceneChangeStartHandler? SceneChangeStarted;
     public static event SceneChangeEndHandler? SceneChangeEnded;
 
+    /// <summary>Lets <paramref name="listener"/> hear flights start and end while it is enabled; called from its OnEnable.</summary>
+    public static void HearFlightsWhileEnabled(Behaviour listener, SceneChangeStartHandler started, SceneChangeEndHandler ended)
+    {
+        listener.WhileEnabled(() => SceneChangeStarted += started, () => SceneChangeStarted -= started);
+        listener.WhileEnabled(() => SceneChangeEnded += ended, () => SceneChangeEnded -= ended);
+    }
+
     static OverviewCamera() => StaticResets.Register(ResetStatics);
 
     /// <summary>The rig of the running hub scene; none outside the hub.</summary>

@@ -50,8 +50,7 @@ public class VisibleObject : Behaviour, IVisibilityHandler
     protected override void OnEnable()
     {
         if (visibleDependOn != VisibleDependOn.OverviewCamera) return;
-        WhileEnabled(() => OverviewCamera.SceneChangeStarted += On_SwitchSceneStart, () => OverviewCamera.SceneChangeStarted -= On_SwitchSceneStart);
-        WhileEnabled(() => OverviewCamera.SceneChangeEnded += On_SwitchSceneCompleted, () => OverviewCamera.SceneChangeEnded -= On_SwitchSceneCompleted);
+        OverviewCamera.HearFlightsWhileEnabled(this, On_SwitchSceneStart, On_SwitchSceneCompleted);
     }
 
     protected override void Start()

@@ -42,11 +42,7 @@ public class DinoSceneLoader : LoadBaseScene
 
     static DinoSceneLoader() => StaticResets.Register(() => s_LastAssetRelease = -1);
 
-    protected override void OnEnable()
-    {
-        WhileEnabled(() => OverviewCamera.SceneChangeStarted += SceneChangeStarted, () => OverviewCamera.SceneChangeStarted -= SceneChangeStarted);
-        WhileEnabled(() => OverviewCamera.SceneChangeEnded += SceneChangeEnded, () => OverviewCamera.SceneChangeEnded -= SceneChangeEnded);
-    }
+    protected override void OnEnable() => OverviewCamera.HearFlightsWhileEnabled(this, SceneChangeStarted, SceneChangeEnded);
 
     protected override void Start() => StartRoutine(LoadArea());
 
