@@ -7,12 +7,8 @@ namespace Volkrand.Engine;
 /// While none exists, <see cref="AudioEvents"/> drops posts.
 /// </summary>
 [DisallowMultipleComponent]
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : SceneSingleton<AudioManager>
 {
-    private static AudioManager? s_instance;
-
-    static AudioManager() => StaticResets.Register(() => s_instance = null);
-
     /// <summary>The events, buses and presets; set on the template.</summary>
     public AudioBank Bank = new();
 
@@ -25,7 +21,9 @@ public sealed class AudioManager : Behaviour
     private AudioSystem? _system;
 
     /// <summary>The live manager, or null.</summary>
-    public static AudioManager? Instance => s_instance is { } m && Alive(m) ? m : null;
+    public static AudioManager? Instance => Registered;
+
+    protected override SingletonRegistration Registration => SingletonRegistration.FirstStays;
 
     public static bool Exists => Instance is not null;
 
@@ -34,13 +32,12 @@ public sealed class AudioManager : Behaviour
 
     protected internal override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (!IsTheInstance && Instance is { } other)
         {
             Log.Warn($"A second audio manager on '{Name}' was ignored; '{other.Name}' stays in charge");
             Enabled = false;
             return;
         }
-        s_instance = this;
         _system = World.Current.GetSystem<AudioSystem>();
         _system.AddTicker(Tick);
         PrepareSteps(Bank.Events);
@@ -48,10 +45,9 @@ public sealed class AudioManager : Behaviour
 
     protected internal override void OnDestroy()
     {
-        if (s_instance != this) return;
+        if (!IsTheInstance) return;
         StopAll(0f);
         _system?.RemoveTicker(Tick);
-        s_instance = null;
     }
 
     private void PrepareSteps(IEnumerable<AudioEventDefinition> events) =>

@@ -43,11 +43,40 @@ public abstract class Behaviour : Component
     protected internal virtual void OnGUI() { }
     protected internal virtual void OnMouseDown() { }
 
+    /// <summary>Engine bases that must act around the game's own Awake and OnDestroy without the game calling them.</summary>
+    internal virtual void BeforeAwake() { }
+
+    internal virtual void AfterDestroy() { }
+
     /// <summary>Ends <paramref name="subscription"/> when this behaviour is destroyed.</summary>
     public void AddToLifetime(IDisposable subscription)
     {
         if (Destroyed) subscription.Dispose();
         else Lifetime.Add(subscription);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="subscribe"/> now and <paramref name="unsubscribe"/> at this behaviour's next OnDisable, or at its
+    /// destroy: called from OnEnable, it keeps a handler on an event exactly while the behaviour is enabled.
+    /// </summary>
+    public void WhileEnabled(Action subscribe, Action unsubscribe)
+    {
+        subscribe();
+        (_untilDisabled ??= new()).Add(unsubscribe);
+    }
+
+    private List<Action>? _untilDisabled;
+
+    internal void EndEnabledSubscriptions()
+    {
+        if (_untilDisabled is not { Count: > 0 } list) return;
+        Action[] all = list.ToArray();
+        list.Clear();
+        foreach (Action unsubscribe in all)
+        {
+            try { unsubscribe(); }
+            catch (Exception e) { Log.Exception(e, $"{GetType().Name}: ending a subscription"); }
+        }
     }
 
     internal void EndLifetime()

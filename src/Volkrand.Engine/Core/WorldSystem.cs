@@ -8,8 +8,8 @@ public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
-    /// <summary>Sorts systems that share a hook; lower runs first.</summary>
-    public virtual int Order => 0;
+    /// <summary>Sorts systems that share a hook; lower runs first. Take the value from <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Start of the frame, before fixed steps: input is read here.</summary>
     public virtual void EarlyFrame() { }

@@ -26,7 +26,7 @@ public sealed class GestureSystem : WorldSystem
     private int _mostFingers;
     private (float distance, float angle)? _pair;
 
-    public override int Order => -900;
+    public override int Order => SystemOrder.Gestures;
 
     public override void EarlyFrame()
     {

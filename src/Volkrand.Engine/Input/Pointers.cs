@@ -59,7 +59,7 @@ public static class Pointers
 /// <summary>Reads the input source first thing in the frame.</summary>
 public sealed class PointerSystem : WorldSystem
 {
-    public override int Order => -1000;
+    public override int Order => SystemOrder.Pointers;
 
     public override void EarlyFrame() => Pointers.Poll();
 }

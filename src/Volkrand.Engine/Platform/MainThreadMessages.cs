@@ -45,7 +45,7 @@ public static class MainThreadMessages
 /// <summary>Delivers queued call-backs right after input is read.</summary>
 public sealed class MainThreadMessageSystem : WorldSystem
 {
-    public override int Order => -900;
+    public override int Order => SystemOrder.MainThreadMessages;
 
     public override void EarlyFrame() => MainThreadMessages.Deliver();
 }

@@ -14,7 +14,7 @@ public sealed class VideoCardSystem : WorldSystem
     internal static readonly Color PictureColor = Color.Hex("#2B2D42");
     internal static readonly Color ProgressColor = Color.Hex("#FFB703");
 
-    public override int Order => 100_000;
+    public override int Order => SystemOrder.VideoCard;
 
     /// <summary>The largest 16:9 rect centred in a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public static Rect PictureRect(float width, float height)

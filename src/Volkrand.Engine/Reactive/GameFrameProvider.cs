@@ -112,7 +112,7 @@ public sealed class ReactiveSystem : WorldSystem
     public GameFrameProvider Frames { get; } = new();
     public GameTimeProvider Timers { get; } = new();
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Reactive;
 
     internal void Install()
     {

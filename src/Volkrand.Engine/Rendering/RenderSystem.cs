@@ -27,7 +27,7 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
     public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
 
-    public override int Order => 0;
+    public override int Order => SystemOrder.Default;
 
     internal IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Renderer> Renderers => _renderers;

@@ -17,7 +17,7 @@ public sealed class UiSystem : WorldSystem
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private bool _installed;
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Ui;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -7,13 +7,12 @@ namespace Volkrand;
 /// and reach the note only when the registry goes with its scene, never while the intro tutorial is pending
 /// and never once a reset has begun.
 /// </summary>
-public class DinoManager : Behaviour
+public class DinoManager : SceneSingleton<DinoManager>
 {
     public const string ObjectName = "Dino Manager";
     public const string IntroTutorialId = "isTutorial";
     public static readonly string WrenloAudioKey = Heroes.Wrenlo.AudioKey;
 
-    private static DinoManager? m_Instance;
     private static string? m_HeroName;
 
     public bool IsResetting;
@@ -27,22 +26,13 @@ public class DinoManager : Behaviour
 
     static DinoManager() => StaticResets.Register(() =>
     {
-        m_Instance = null;
         m_HeroName = null;
     });
 
     /// <summary>The registry of the running scene: "Dino Manager" found or made on first use.</summary>
-    public static DinoManager Instance
-    {
-        get
-        {
-            if (Alive(m_Instance)) return m_Instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            m_Instance = go.GetComponent<DinoManager>() ?? go.AddComponent<DinoManager>();
-            m_Instance.OpenAll();
-            return m_Instance;
-        }
-    }
+    public static DinoManager Instance => FindOrCreate(ObjectName, static one => one.OpenAll());
+
+    protected override SingletonRegistration Registration => SingletonRegistration.FirstStays;
 
     /// <summary>The hero of the running repair game; survives scene loads.</summary>
     public static string? HeroName
@@ -62,13 +52,11 @@ public class DinoManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Alive(m_Instance)) m_Instance = this;
         OpenAll();
     }
 
     protected override void OnDestroy()
     {
-        if (m_Instance == this) m_Instance = null;
         if (!IsResetting && !TutorialManager.IsTutorial(IntroTutorialId))
             foreach (Dino dino in m_DinoOrder) dino.Save();
         m_DinoControl?.Clear();

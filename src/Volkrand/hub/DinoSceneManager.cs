@@ -14,7 +14,7 @@ public class DinoSceneManager : ComponentBase
     public const string TapTriggers = "OverviewCameraTargets/TapTriggers";
     private static readonly string[] HiddenOnOverview = ["A14_MeshCollider_B", "A14_MeshCollider_C", "A14_MeshCollider_F"];
 
-    private static DinoSceneManager? s_Instance;
+    private static readonly SingletonSlot<DinoSceneManager> Slot = new();
 
     public CanvasGroup? m_WrenloEnterButton;
     private Dictionary<OverviewCamera.SceneStatus, DinoMgrBase>? m_DicSceneManager;
@@ -29,27 +29,16 @@ public class DinoSceneManager : ComponentBase
 
     static DinoSceneManager() => StaticResets.Register(() =>
     {
-        s_Instance = null;
         EventOnEnterDinoSceneStart = EventOnEnterDinoSceneEnd = EventOnExitDinoSceneStart = EventOnExitDinoSceneEnd = null;
     });
 
-    public static DinoSceneManager? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static DinoSceneManager? Instance => Slot.Instance;
 
     public OverviewCamera.SceneStatus CurrentScene => m_CurrentScene;
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
-    protected override void OnEnable()
-    {
-        OverviewCamera.SceneChangeStarted += OnSwitchSceneStart;
-        OverviewCamera.SceneChangeEnded += OnSwitchSceneEnd;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= OnSwitchSceneStart;
-        OverviewCamera.SceneChangeEnded -= OnSwitchSceneEnd;
-    }
+    protected override void OnEnable() => OverviewCamera.HearFlightsWhileEnabled(this, OnSwitchSceneStart, OnSwitchSceneEnd);
 
     protected override void Start()
     {
@@ -72,7 +61,7 @@ public class DinoSceneManager : ComponentBase
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
         m_DicSceneManager?.Clear();
     }
 

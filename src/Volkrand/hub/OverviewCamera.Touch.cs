@@ -20,21 +20,12 @@ public partial class OverviewCamera
     {
         if (m_OpenMove)
         {
-            Gestures.TouchStart += On_TouchStart;
-            Gestures.Drag += On_Drag;
-            Gestures.DragEnd += On_DragEnd;
+            WhileEnabled(() => Gestures.TouchStart += On_TouchStart, () => Gestures.TouchStart -= On_TouchStart);
+            WhileEnabled(() => Gestures.Drag += On_Drag, () => Gestures.Drag -= On_Drag);
+            WhileEnabled(() => Gestures.DragEnd += On_DragEnd, () => Gestures.DragEnd -= On_DragEnd);
         }
-        if (m_OpenRotate) Gestures.Twist += On_Twist;
-        if (m_OpenZoom) Gestures.Pinch += On_Pinch;
-    }
-
-    protected override void OnDisable()
-    {
-        Gestures.TouchStart -= On_TouchStart;
-        Gestures.Drag -= On_Drag;
-        Gestures.DragEnd -= On_DragEnd;
-        Gestures.Twist -= On_Twist;
-        Gestures.Pinch -= On_Pinch;
+        if (m_OpenRotate) WhileEnabled(() => Gestures.Twist += On_Twist, () => Gestures.Twist -= On_Twist);
+        if (m_OpenZoom) WhileEnabled(() => Gestures.Pinch += On_Pinch, () => Gestures.Pinch -= On_Pinch);
     }
 
     /// <summary>A new touch on the overview ends a glide.</summary>

@@ -16,7 +16,7 @@ public partial class OverviewCamera
     public SceneStatusReactiveProperty StatusProperty = new();
     public SceneStatusReactiveProperty NextStatusProperty = new();
 
-    private static OverviewCamera? s_Instance;
+    private static readonly SingletonSlot<OverviewCamera> Slot = new();
 
     public bool m_OpenBorder;
     public bool m_OpenMove;
@@ -54,10 +54,17 @@ public partial class OverviewCamera
     public static event SceneChangeStartHandler? SceneChangeStarted;
     public static event SceneChangeEndHandler? SceneChangeEnded;
 
+    /// <summary>Lets <paramref name="listener"/> hear flights start and end while it is enabled; called from its OnEnable.</summary>
+    public static void HearFlightsWhileEnabled(Behaviour listener, SceneChangeStartHandler started, SceneChangeEndHandler ended)
+    {
+        listener.WhileEnabled(() => SceneChangeStarted += started, () => SceneChangeStarted -= started);
+        listener.WhileEnabled(() => SceneChangeEnded += ended, () => SceneChangeEnded -= ended);
+    }
+
     static OverviewCamera() => StaticResets.Register(ResetStatics);
 
     /// <summary>The rig of the running hub scene; none outside the hub.</summary>
-    public static OverviewCamera? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static OverviewCamera? Instance => Slot.Instance;
 
     /// <summary>The area shown; <see cref="SceneStatus.None"/> for the whole of a tweened flight.</summary>
     public SceneStatus Status
@@ -93,7 +100,7 @@ public partial class OverviewCamera
 
     protected override void Awake()
     {
-        s_Instance = this;
+        Slot.Register(this);
         Status = SceneStatus.None;
         // The villain's key names no area status, so it has no row.
         m_HeroStatus = new Dictionary<string, SceneStatus>();
@@ -112,7 +119,7 @@ public partial class OverviewCamera
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
         m_SwitchCameraGroup = null;
         StatusProperty.Dispose();
         NextStatusProperty.Dispose();
@@ -135,17 +142,7 @@ public partial class OverviewCamera
         NextStatus = updateStatus;
         m_Target = target;
         SceneChangeStarted?.Invoke(previous, NextStatus);
-        // An earlier flight still under way must not complete later and end this one a second time.
-        KillRigTweens();
-        if (time > 0f)
-        {
-            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, nameof(MoveToTargetCallback));
-        }
-        else
-        {
-            CameraController.MoveToTargetImmediate(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, zoomValue);
-            MoveToTargetCallback();
-        }
+        Fly(target, zoomValue, time, nameof(MoveToTargetCallback), MoveToTargetCallback);
     }
 
     /// <summary>Hands the camera to a cut scene where it stands.</summary>
@@ -169,15 +166,23 @@ public partial class OverviewCamera
     {
         m_CanFollow = false;
         m_Target = target;
+        Fly(target, zoomValue, time, nameof(CameraMoveCallback), CameraMoveCallback);
+    }
+
+    /// <summary>Tweens the rig to <paramref name="target"/> over <paramref name="time"/> and then calls the named arrival method,
+    /// or with no time sets it there and calls <paramref name="arrived"/> at once.</summary>
+    private void Fly(Transform target, float zoomValue, float time, string arrival, Action arrived)
+    {
+        // An earlier flight still under way must not complete later and end this one a second time.
         KillRigTweens();
         if (time > 0f)
         {
-            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, nameof(CameraMoveCallback));
+            CameraController.MoveToTarget(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, time, zoomValue, arrival);
         }
         else
         {
             CameraController.MoveToTargetImmediate(m_MoveCamera, m_VerticalCamera, m_ZoomCamera, target, zoomValue);
-            CameraMoveCallback();
+            arrived();
         }
     }
 
@@ -270,7 +275,6 @@ public partial class OverviewCamera
 
     private static void ResetStatics()
     {
-        s_Instance = null;
         SceneChangeStarted = null;
         SceneChangeEnded = null;
     }

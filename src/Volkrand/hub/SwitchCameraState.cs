@@ -38,9 +38,7 @@ public class SwitchCameraState : ComponentBase
 
     protected override void Start() => Register();
 
-    protected override void OnEnable() => Gestures.Tap += On_SimpleTap;
-
-    protected override void OnDisable() => Gestures.Tap -= On_SimpleTap;
+    protected override void OnEnable() => WhileEnabled(() => Gestures.Tap += On_SimpleTap, () => Gestures.Tap -= On_SimpleTap);
 
     public void SwitchToHere(float time)
     {

@@ -50,13 +50,8 @@ public class VisibleObject : Behaviour, IVisibilityHandler
     protected override void OnEnable()
     {
         if (visibleDependOn != VisibleDependOn.OverviewCamera) return;
-        OverviewCamera.SceneChangeStarted += On_SwitchSceneStart;
-        OverviewCamera.SceneChangeEnded += On_SwitchSceneCompleted;
+        OverviewCamera.HearFlightsWhileEnabled(this, On_SwitchSceneStart, On_SwitchSceneCompleted);
     }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    protected override void OnDestroy() => Unsubscribe();
 
     protected override void Start()
     {
@@ -137,10 +132,4 @@ public class VisibleObject : Behaviour, IVisibilityHandler
     }
 
     private static readonly Mesh StanderMesh = MeshBuilder.Box(Vector3.One);
-
-    private void Unsubscribe()
-    {
-        OverviewCamera.SceneChangeStarted -= On_SwitchSceneStart;
-        OverviewCamera.SceneChangeEnded -= On_SwitchSceneCompleted;
-    }
 }

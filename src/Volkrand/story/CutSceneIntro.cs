@@ -16,7 +16,7 @@ public sealed class CutSceneIntro : Behaviour
     /// <summary>How long the intro waits for the area scenes before it plays without the ones still missing.</summary>
     public const float AreaWaitLimit = 20f;
 
-    private static CutSceneIntro? s_Instance;
+    private static readonly SingletonSlot<CutSceneIntro> Slot = new();
 
     public GameObject? m_IntroObject;
     public Animator? m_Camera;
@@ -28,17 +28,16 @@ public sealed class CutSceneIntro : Behaviour
     public CutSceneDino? m_Vexor;
     public Camera? m_IntroCamera;
 
-    static CutSceneIntro() => StaticResets.Register(() => s_Instance = null);
 
-    public static CutSceneIntro? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static CutSceneIntro? Instance => Slot.Instance;
 
     private static bool Seen => CutSceneIntroPrefs.Instance.m_Skip;
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
     }
 
     protected override void Start() => StartRoutine(StartIntro());

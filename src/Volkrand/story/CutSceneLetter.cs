@@ -8,14 +8,13 @@ namespace Volkrand;
 /// </summary>
 public class CutSceneLetter : ComponentBase
 {
-    private static CutSceneLetter? s_Instance;
+    private static readonly SingletonSlot<CutSceneLetter> Slot = new();
 
     public SwitchCameraState? m_FirstSpot;
     public SwitchCameraState? m_SecondSpot;
 
-    static CutSceneLetter() => StaticResets.Register(() => s_Instance = null);
 
-    public static CutSceneLetter? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static CutSceneLetter? Instance => Slot.Instance;
 
     /// <summary>A won letter waits for its delivery.</summary>
     public bool Ready { get; set; }
@@ -23,11 +22,11 @@ public class CutSceneLetter : ComponentBase
     /// <summary>From the first step until the second: the camera flies to the letter's first spot.</summary>
     public bool Cutting { get; private set; }
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
     }
 
     public void ActionStep1()

@@ -8,24 +8,23 @@ namespace Volkrand;
 /// </summary>
 public class VexorManager : ComponentBase, ISceneManager
 {
-    private static VexorManager? s_Instance;
+    private static readonly SingletonSlot<VexorManager> Slot = new();
 
     public List<GameObject?> m_HideOnEnter = new();
     public int m_PickLayers = 1 << Layers.Default;
     public int m_OverviewPickLayers = 1 << Layers.Default;
     private bool m_Entered;
 
-    static VexorManager() => StaticResets.Register(() => s_Instance = null);
 
-    public static VexorManager? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static VexorManager? Instance => Slot.Instance;
 
     public bool Entered => m_Entered;
 
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
     }
 
     public void InitScene(GameObject go) { }

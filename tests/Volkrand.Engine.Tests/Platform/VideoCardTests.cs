@@ -19,16 +19,11 @@ public class VideoCardTests(ITestOutputHelper output)
         Assert.Equal(new Rect(x, y, pw, ph), r with { X = MathF.Round(r.X), Y = MathF.Round(r.Y), Width = MathF.Round(r.Width), Height = MathF.Round(r.Height) });
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(800, 600)]
     [InlineData(900, 400)]
     public void The_card_covers_the_scene_in_a_window_and_a_tap_takes_it_away(int width, int height)
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = width, Height = height, Title = "video card test" })!;
         var input = new ScriptedInput();
         Pointers.Source = input;

@@ -9,16 +9,11 @@ public class OutlineWindowTests(ITestOutputHelper output)
 {
     public enum OccluderKind { Component, OutlineFlag }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(OccluderKind.Component)]
     [InlineData(OccluderKind.OutlineFlag)]
     public void An_occluder_in_front_hides_a_see_through_outline_that_plain_scenery_does_not(OccluderKind kind)
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "outline window test" })!;
         RenderSettings.Fog = false;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };

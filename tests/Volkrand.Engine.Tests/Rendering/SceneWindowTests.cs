@@ -7,14 +7,9 @@ namespace Volkrand.Engine.Tests.Rendering;
 /// <summary>One real frame of everything a scene shows at once: lit ground with a cast shadow, an outlined ball, and a canvas with text and a button.</summary>
 public class SceneWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_lit_scene_with_a_shadow_an_outline_and_a_canvas_draws_each_where_it_belongs()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.");
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "scene window test" })!;
         RenderSettings.Fog = false;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };

@@ -7,14 +7,9 @@ namespace Volkrand.Engine.Tests.Rendering;
 /// <summary>The full-screen edge smoothing in a real window: stepped edges get in-between shades, the rest stays as drawn and the right way up.</summary>
 public class ScreenSmoothingWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_stepped_edge_gets_in_between_shades_and_the_frame_keeps_its_place()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "smoothing test" })!;
         using var smoothing = new ScreenSmoothing();
 

@@ -7,8 +7,6 @@ namespace Volkrand.Engine.Tests.Rendering;
 /// <summary>Drawing real frames in a test window and reading their pixels back.</summary>
 internal static class WindowFrames
 {
-    public const string NoDisplay = "Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw a real frame.";
-
     /// <summary>Steps and draws <paramref name="frames"/> frames; returns the last one read back (rows from the top). Saves it as a PNG when asked.</summary>
     public static Shot Draw(WindowHost host, int frames, string? pngPath = null)
     {

@@ -43,14 +43,9 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void LitCubeDrawsOverTheBackground()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var background = new Color(0.1f, 0.2f, 0.6f);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
@@ -81,14 +76,9 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Still scenery draws its shadow map once; moving a caster draws it again. A transparent pane blends over what lies behind it.</summary>
-    [Fact]
+    [WindowFact]
     public void StaticShadowsDrawOnceAndTransparencyBlends()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();

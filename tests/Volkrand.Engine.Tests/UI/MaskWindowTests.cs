@@ -8,16 +8,11 @@ namespace Volkrand.Engine.Tests.UI;
 /// <summary>A tutorial dimming layer is drawn with its polygon hole left clear, so the spot it points at stays bright.</summary>
 public class MaskWindowTests(ITestOutputHelper output)
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_shape_mask_draws_its_dimming_panel_around_the_hole(bool inverted)
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, Title = "mask window test" })!;
         Canvas game = UiFactory.Canvas("Game", 0, 0.5f);
         UiFactory.Rect("Sky", game.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.Hex("#8FD3FF");

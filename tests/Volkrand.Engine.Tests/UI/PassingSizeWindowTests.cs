@@ -1,21 +1,15 @@
 using System.Numerics;
 using Volkrand.Engine;
 using Volkrand.Engine.Tests.Rendering;
-using Xunit.Abstractions;
 
 namespace Volkrand.Engine.Tests.UI;
 
 /// <summary>A shadow growing into view is drawn every frame without baking a picture for each size it passes.</summary>
-public class PassingSizeWindowTests(ITestOutputHelper output)
+public class PassingSizeWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void A_growing_buttons_shadow_borrows_a_baked_picture_and_gets_its_own_once_its_size_stays()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "shadow size test" })!;
         Canvas canvas = UiFactory.Canvas("Ui", 0, 0.5f);
         UiFactory.Rect("Back", canvas.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.White;

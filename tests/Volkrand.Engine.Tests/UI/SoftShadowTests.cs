@@ -83,14 +83,9 @@ public class SoftShadowTests(ITestOutputHelper output)
         Assert.DoesNotContain(p.Calls, c => c.StartsWith("shadow"));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_panel_shadow_on_screen_fades_without_a_hard_edge()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine(WindowFrames.NoDisplay);
-            return;
-        }
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, Title = "shadow window test" })!;
         Canvas canvas = UiFactory.Canvas("Canvas", 0, 0.5f);
         UiFactory.Rect("Sky", canvas.Transform, Vector2.Zero, default, Vector2.Zero, Vector2.One).GameObject.AddComponent<Image>().Color = Color.Hex("#E8F7FF");

@@ -15,7 +15,7 @@ public class UiWindowTests
         }
     }
 
-    [UiWindowFact]
+    [WindowFact]
     public void CanvasWithPanelTextAndButtonDraws()
     {
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-ui-demo.png");
@@ -56,14 +56,5 @@ public class UiWindowTests
             for (int x = 400; x < 880; x++)
                 if (Px(x, y).r < 90) dark++;
         Assert.True(dark > 300, $"only {dark} dark pixels where the title is");
-    }
-}
-
-/// <summary>A test that needs a display; it is skipped with the reason when none exists.</summary>
-public sealed class UiWindowFactAttribute : FactAttribute
-{
-    public UiWindowFactAttribute()
-    {
-        if (!EngineEnvironment.HasDisplay) Skip = "No display (DISPLAY and WAYLAND_DISPLAY unset): run under xvfb-run to draw the canvas";
     }
 }

@@ -99,14 +99,9 @@ public class HubPlayTests : PlayTest
 /// <summary>The same scripted play in a real window (xvfb-run), where it can be looked at.</summary>
 public class WindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void A_scripted_flight_into_an_area_is_drawn_and_saved()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to play in a window.");
-            return;
-        }
         string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-play-" + Guid.NewGuid().ToString("N"));
         try
         {

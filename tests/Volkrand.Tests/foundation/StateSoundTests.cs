@@ -261,4 +261,23 @@ public class StateSoundTests : AudioLayerTest
         Go(a);
         Assert.Equal(["minigameScrews/pickScrew", "minigameScrews/putScrew"], Started);
     }
+
+    /// <summary>In a state that does not loop, the state timer plays its clips once, while the blend timer starts over at each length.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void Only_the_blend_timer_starts_over_in_a_state_that_does_not_loop(bool blend, int plays)
+    {
+        StartAudio();
+        MiniSoundData clip = new() { eventName = "minigameScrews/pickScrew", startPoint = 0.2f };
+        Animator a = Model(w =>
+        {
+            if (blend) w.AddBehaviour<MiniBlendTreeAudio>(b => { b.paraName = "Set"; b.audios = [new MiniAudioData { sound = [clip] }]; });
+            else w.AddBehaviour<MiniStateAudio>(b => b.clips = [clip]);
+        }, workLoops: false);
+        Host.Step();
+        Go(a);
+        Host.StepSeconds(2.5f);
+        Assert.Equal(Enumerable.Repeat("minigameScrews/pickScrew", plays), Started);
+    }
 }

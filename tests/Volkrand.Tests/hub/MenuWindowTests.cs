@@ -26,14 +26,9 @@ public class MenuWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void SettingsPanelShowsItsThreeBigButtons()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw the panel.");
-            return;
-        }
         string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-settings-" + Guid.NewGuid().ToString("N"));
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-settings.png");
         try

@@ -7,12 +7,12 @@ namespace Volkrand;
 /// The brick plate between Munchor and Liftra: its slots, the bricks lying on them (oldest first) and a stack of
 /// spare bricks. When a throw needs room, the newest bricks leave the plate and are reused.
 /// </summary>
-public sealed class BrickManager : Behaviour
+public sealed class BrickManager : SceneSingleton<BrickManager>
 {
     public const string SlotsName = "Munchor_Cube";
     public const string PlateName = "Plate_Brick";
 
-    public static BrickManager? Instance { get; private set; }
+    public static BrickManager? Instance => Registered;
 
     public GameObject? m_BrickTemplate;
     private readonly List<Brick> m_LiftraPlate = new();
@@ -20,8 +20,6 @@ public sealed class BrickManager : Behaviour
     private BrickPlatePosInfo[] m_BrickPlatePosInfos = [];
     private int m_BrickMaxCount;
     private readonly ReactiveProperty<int> m_Count = new(0);
-
-    static BrickManager() => StaticResets.Register(() => Instance = null);
 
     /// <summary>Bricks on the plate.</summary>
     public ReadOnlyReactiveProperty<int> CountProperty => m_Count;
@@ -33,7 +31,6 @@ public sealed class BrickManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         m_BrickPlatePosInfos = Transform.Find(SlotsName)?.GameObject.GetComponentsInChildren<BrickPlatePosInfo>(includeInactive: true).ToArray() ?? [];
         if (m_BrickPlatePosInfos.Length == 0) Log.Error($"BrickManager on '{Name}' has no slots below '{SlotsName}': no brick can land");
         m_BrickMaxCount = m_BrickPlatePosInfos.Length;
@@ -51,7 +48,6 @@ public sealed class BrickManager : Behaviour
         m_LiftraPlate.Clear();
         m_Pool.Clear();
         m_Count.Value = 0;
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     /// <summary>The next brick for Munchor's throw, in the first free slot, its model at the world origin.</summary>

@@ -8,15 +8,13 @@ namespace Volkrand;
 /// one pool and an addition to the next; the pools' counts drive the characters' pending-work flags.
 /// Pairs of owner and size without a pool are ignored by every operation.
 /// </summary>
-public sealed class RockManager : Behaviour
+public sealed class RockManager : SceneSingleton<RockManager>
 {
     public enum Assign { None = 0, Magnor = 1, Plowbert = 2, Munchor = 3, MovableObject = 4 }
 
     public enum RockSize { Large = 0, Medium = 1, Small = 2 }
 
     public const string ObjectName = "RockManager";
-
-    private static RockManager? s_instance;
 
     public int m_MagnorLargeCapacity = 5;
     public int m_PlowbertLargeCapacity = 5;
@@ -28,19 +26,10 @@ public sealed class RockManager : Behaviour
 
     private RockPool? m_MagnorRocks, m_PlowbertLargeRocks, m_PlowbertMediumRocks, m_MunchorMediumRocks, m_MediumRocks, m_SmallRocks, m_MovableObjects;
 
-    static RockManager() => StaticResets.Register(() => s_instance = null);
-
     /// <summary>The registry: the scene object "RockManager" (made when missing) with its component (added when missing).</summary>
-    public static RockManager Instance
-    {
-        get
-        {
-            if (EngineObject.Alive(s_instance)) return s_instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            s_instance = go.GetComponent<RockManager>() ?? go.AddComponent<RockManager>();
-            return s_instance;
-        }
-    }
+    public static RockManager Instance => FindOrCreate(ObjectName);
+
+    protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
     // Pools are made on first use, so capacities set on a freshly added registry still count.
     public RockPool MagnorRocks => m_MagnorRocks ??= new RockPool(m_MagnorLargeCapacity);
@@ -122,6 +111,5 @@ public sealed class RockManager : Behaviour
         m_PlowbertMediumRocks?.Release();
         m_MunchorMediumRocks?.Release();
         m_MovableObjects?.Release();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 }

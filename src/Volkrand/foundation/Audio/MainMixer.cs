@@ -10,11 +10,10 @@ public sealed class MainMixer : Behaviour
 {
     public const string TemplatePath = "Prefabs/MainMixer";
 
-    private static MainMixer? s_instance;
+    private static readonly SingletonSlot<MainMixer> Slot = new();
 
-    static MainMixer() => StaticResets.Register(() => s_instance = null);
 
-    public static MainMixer? Instance => Alive(s_instance) ? s_instance : null;
+    public static MainMixer? Instance => Slot.Instance;
 
     /// <summary>The engine mixer; set on the object template.</summary>
     public AudioMixer? m_AudioMixer;
@@ -27,7 +26,7 @@ public sealed class MainMixer : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
+        Slot.Register(this);
         if (m_AudioMixer is null)
         {
             Log.Error($"MainMixer on '{Name}' has no audio mixer; the mute settings cannot be heard");
@@ -47,7 +46,7 @@ public sealed class MainMixer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 
     /// <summary>Moves to the snapshot of the two mutes; nothing while no holder exists.</summary>

@@ -17,14 +17,10 @@ public enum MiniC
 /// sounds are muted so nothing new starts during the fade, and the mixer dies at the fader's "Loading" scene; the
 /// next use makes a fresh, unmuted one.
 /// </summary>
-public sealed class MiniAudioMixer : Behaviour
+public sealed class MiniAudioMixer : SceneSingleton<MiniAudioMixer>
 {
     public const string ObjectName = "Audio Mixer";
     private const string LoadingScene = "Loading";
-
-    private static MiniAudioMixer? m_Instance;
-
-    static MiniAudioMixer() => StaticResets.Register(() => m_Instance = null);
 
     public List<string> m_CEventArray =
     [
@@ -43,27 +39,13 @@ public sealed class MiniAudioMixer : Behaviour
         set => m_IsMute = value;
     }
 
-    public static MiniAudioMixer Instance
-    {
-        get
-        {
-            if (Alive(m_Instance)) return m_Instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            m_Instance = go.GetComponent<MiniAudioMixer>() ?? go.AddComponent<MiniAudioMixer>();
-            return m_Instance;
-        }
-    }
+    public static MiniAudioMixer Instance => FindOrCreate(ObjectName);
+
+    protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
     protected override void Start() => DontDestroyOnLoad(GameObject);
 
-    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
-
-    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
-
-    protected override void OnDestroy()
-    {
-        if (m_Instance == this) m_Instance = null;
-    }
+    protected override void OnEnable() => WhileEnabled(() => SceneManager.SceneLoaded += OnSceneLoaded, () => SceneManager.SceneLoaded -= OnSceneLoaded);
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

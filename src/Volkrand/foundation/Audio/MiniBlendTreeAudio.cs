@@ -25,20 +25,13 @@ public class MiniBlendTreeAudio : StateMachineBehaviour
         if (index < 0 || index >= audios.Count || audios[index].sound is not { Count: > 0 } set) return;
         if (m_Sorted.Add(index)) set.Sort(MiniSoundData.CompareByStart);
         clipArray = new List<MiniSoundData>(set);
-        pointer = 0;
-        costtime = 0f;
-        MiniOneShots.Step(clipArray, ref pointer, costtime);
+        MiniOneShots.Enter(clipArray, ref pointer, ref costtime);
     }
 
+    /// <summary>The clips start over at the state's length whether the state loops or not.</summary>
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (clipArray is null) return;
-        costtime += Time.DeltaTime * animator.Speed;
-        if (stateInfo.Length > 0f && costtime >= stateInfo.Length)
-        {
-            pointer = 0;
-            costtime = 0f;
-        }
-        MiniOneShots.Step(clipArray, ref pointer, costtime);
+        MiniOneShots.Tick(clipArray, ref pointer, ref costtime, animator, stateInfo, rewinds: true);
     }
 }

@@ -17,8 +17,6 @@ public sealed class MiniGameSceneMusic : Behaviour
     public float m_WaitTime;
     public bool m_isPlaying;
 
-    private bool m_Subscribed;
-
     public static void StopMusicByName(string eventName)
     {
         GameAudio.Instance.Stop(eventName);
@@ -34,8 +32,7 @@ public sealed class MiniGameSceneMusic : Behaviour
             m_WaitTime = Time.TotalTime + Time.DeltaTime;
             m_isPlaying = true;
         }
-        MiniSceneFader.On_FadeInStart += StopMusic;
-        m_Subscribed = true;
+        WhileEnabled(() => MiniSceneFader.On_FadeInStart += StopMusic, () => MiniSceneFader.On_FadeInStart -= StopMusic);
     }
 
     protected override void Update()
@@ -57,16 +54,5 @@ public sealed class MiniGameSceneMusic : Behaviour
         if (MiniSceneFader.isFromMiniGame) GameAudio.Instance.RemovePreset(HubHushPreset);
     }
 
-    protected override void OnDisable() => Unsubscribe();
-
-    protected override void OnDestroy() => Unsubscribe();
-
     protected override void OnApplicationQuit() => DestroyImmediate(GameObject);
-
-    private void Unsubscribe()
-    {
-        if (!m_Subscribed) return;
-        m_Subscribed = false;
-        MiniSceneFader.On_FadeInStart -= StopMusic;
-    }
 }

@@ -6,19 +6,18 @@ namespace Volkrand;
 /// Keeps a mini game's music object alive across the fade back into the hub, tells the hub's audio director that
 /// the player is coming back, and clears the music away once the hub is showing.
 /// </summary>
-public sealed class MiniGameSceneMusicExit : Behaviour
+public sealed class MiniGameSceneMusicExit : SceneSingleton<MiniGameSceneMusicExit>
 {
     private const string HubScene = "Overview";
 
-    private static MiniGameSceneMusicExit? s_instance;
-
     static MiniGameSceneMusicExit() => StaticResets.Register(() =>
     {
-        s_instance = null;
         ExitMiniGame = false;
     });
 
-    public static MiniGameSceneMusicExit? instance => Alive(s_instance) ? s_instance : null;
+    public static MiniGameSceneMusicExit? instance => Registered;
+
+    protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
     /// <summary>Read and cleared by the hub's audio director, which then starts the area music a little later.</summary>
     public static bool ExitMiniGame;
@@ -28,13 +27,12 @@ public sealed class MiniGameSceneMusicExit : Behaviour
 
     protected override void Start()
     {
-        if (instance is { } live && live != this)
+        if (!RegisterFirst())
         {
             GameObject.SetActive(false);
             m_MiniGameAudio?.SetActive(false);
             return;
         }
-        s_instance = this;
         Transform.SetParent(null);
         DontDestroyOnLoad(GameObject);
         if (Alive(m_MiniGameAudio))
@@ -46,19 +44,8 @@ public sealed class MiniGameSceneMusicExit : Behaviour
 
     protected override void OnEnable()
     {
-        MiniSceneFader.On_FadeInStart += OnFadeInStart;
-        MiniSceneFader.On_FadeOutCompleted += OnFadeOutCompleted;
-    }
-
-    protected override void OnDisable()
-    {
-        MiniSceneFader.On_FadeInStart -= OnFadeInStart;
-        MiniSceneFader.On_FadeOutCompleted -= OnFadeOutCompleted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_instance == this) s_instance = null;
+        WhileEnabled(() => MiniSceneFader.On_FadeInStart += OnFadeInStart, () => MiniSceneFader.On_FadeInStart -= OnFadeInStart);
+        WhileEnabled(() => MiniSceneFader.On_FadeOutCompleted += OnFadeOutCompleted, () => MiniSceneFader.On_FadeOutCompleted -= OnFadeOutCompleted);
     }
 
     private void OnFadeInStart()

@@ -7,9 +7,7 @@ public sealed class MiniGameSceneSound : Behaviour
 {
     public string stopEvent = "";
 
-    protected override void OnEnable() => MiniSceneFader.On_FadeInStart += OnFadeInStart;
-
-    protected override void OnDisable() => MiniSceneFader.On_FadeInStart -= OnFadeInStart;
+    protected override void OnEnable() => WhileEnabled(() => MiniSceneFader.On_FadeInStart += OnFadeInStart, () => MiniSceneFader.On_FadeInStart -= OnFadeInStart);
 
     protected override void OnApplicationQuit() => DestroyImmediate(GameObject);
 

@@ -7,17 +7,17 @@ public sealed class LangConfig : SystemBase
 {
     public const string Default = "en";
 
-    public static LangConfig? Instance;
+    private static readonly SingletonSlot<LangConfig> Slot = new();
+
+    public static LangConfig? Instance => Slot.Instance;
 
     /// <summary>The game's language code: "en", "uk", "zh_Hans", "zh_Hant", "zh_Hant_Hk", "es_Mx" or the device's language part.</summary>
     public string Language = Default;
 
-    static LangConfig() => StaticResets.Register(() => Instance = null);
-
     protected override void Awake()
     {
         Language = GetPreferredLanguage();
-        Instance = this;
+        Slot.Register(this);
     }
 
     /// <summary>The language code of the device locale; <see cref="Default"/> when the device gives none.</summary>
@@ -48,7 +48,7 @@ public sealed class LangConfig : SystemBase
     public void GetPreferredLanguage(string lang)
     {
         Language = FromLanguageTag(lang);
-        Instance = this;
+        Slot.Register(this);
         Log.Info("GetPreferredLanguage pre -> " + lang);
         Log.Info("GetPreferredLanguage cur -> " + Language);
     }

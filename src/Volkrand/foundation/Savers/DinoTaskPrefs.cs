@@ -14,28 +14,17 @@ public class DinoTaskPrefs : ComponentBase
         public int[] m_StepCount;
     }
 
-    private static DinoTaskPrefs? m_Instance;
-
-    static DinoTaskPrefs() => StaticResets.Register(() => m_Instance = null);
+    private static readonly SingletonSlot<DinoTaskPrefs> Slot = new();
 
     /// <summary>The saver, found by its object name or made under it on first use.</summary>
-    public static DinoTaskPrefs Instance
-    {
-        get
-        {
-            if (Alive(m_Instance)) return m_Instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            m_Instance = go.GetComponent<DinoTaskPrefs>() ?? go.AddComponent<DinoTaskPrefs>();
-            return m_Instance;
-        }
-    }
+    public static DinoTaskPrefs Instance => Slot.FindOrCreate(ObjectName);
 
     /// <summary>Opened on every use, so a saver that outlives a data wipe writes to the fresh note.</summary>
     private static PlayerNote m_note => PlayerNotes.OpenNote(PlayerNoteName.DinoTaskPrefs);
 
     protected override void OnDestroy()
     {
-        if (m_Instance == this) m_Instance = null;
+        Slot.Unregister(this);
     }
 
     public void Save(string key, int starLevel, int[] stepCount) =>

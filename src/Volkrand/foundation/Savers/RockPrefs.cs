@@ -9,14 +9,13 @@ namespace Volkrand;
 /// Saves every rock of the work chain in note "VKD_ROCK" and rebuilds them from their templates under
 /// "Prefabs/Rocks/". A stored name is only ever looked up among the registered templates.
 /// </summary>
-public sealed class RockPrefs : Behaviour
+public sealed class RockPrefs : SceneSingleton<RockPrefs>
 {
     public const string ObjectName = "RockPrefs";
     public const string m_RockInfoKey = "RockInfo";
     public const string TemplateFolder = "Prefabs/Rocks/";
     private const string CloneSuffix = "(Clone)";
 
-    private static RockPrefs? m_Instance;
     private PlayerNote? m_note;
 
     /// <summary>The rocks as five parallel lists of one length.</summary>
@@ -56,20 +55,10 @@ public sealed class RockPrefs : Behaviour
                 : new[] { m_Name.Count, m_Position.Count, m_Rotation.Count, m_Assign.Count, m_Size.Count }.Min();
     }
 
-    static RockPrefs() => StaticResets.Register(() => m_Instance = null);
-
     /// <summary>The saver on the scene object "RockPrefs" (made when missing), with its note open.</summary>
-    public static RockPrefs Instance
-    {
-        get
-        {
-            if (EngineObject.Alive(m_Instance)) return m_Instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            m_Instance = go.GetComponent<RockPrefs>() ?? go.AddComponent<RockPrefs>();
-            m_Instance.m_note ??= PlayerNotes.OpenNote(PlayerNoteName.RockPrefs);
-            return m_Instance;
-        }
-    }
+    public static RockPrefs Instance => FindOrCreate(ObjectName, static prefs => prefs.m_note ??= PlayerNotes.OpenNote(PlayerNoteName.RockPrefs));
+
+    protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
     private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.RockPrefs);
 
@@ -199,6 +188,5 @@ public sealed class RockPrefs : Behaviour
     protected override void OnDestroy()
     {
         m_note = null;
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
     }
 }

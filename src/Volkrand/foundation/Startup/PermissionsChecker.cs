@@ -7,20 +7,17 @@ namespace Volkrand;
 /// answers delivered back to the object "PermissionsChecker" by method name. Without an activity (not on
 /// the phone) the API level reads 1 and every permission counts as held.
 /// </summary>
-public sealed class PermissionsChecker : Behaviour
+public sealed class PermissionsChecker : SceneSingleton<PermissionsChecker>
 {
     public const string ObjectName = "PermissionsChecker";
 
     public delegate void DialogHandler();
-
-    private static PermissionsChecker? m_instance;
 
     /// <summary>The storage-permission step is complete; false from the bridge's creation until then.</summary>
     public static bool isCompleted = true;
 
     static PermissionsChecker() => StaticResets.Register(() =>
     {
-        m_instance = null;
         isCompleted = true;
     });
 
@@ -34,19 +31,10 @@ public sealed class PermissionsChecker : Behaviour
     public DialogHandler? On_RequestNeverAskAgain;
 
     /// <summary>The single bridge, made as a persistent object on first use.</summary>
-    public static PermissionsChecker instance
-    {
-        get
-        {
-            if (Alive(m_instance)) return m_instance!;
-            var go = new GameObject(ObjectName);
-            return go.AddComponent<PermissionsChecker>();
-        }
-    }
+    public static PermissionsChecker instance => Registered ?? new GameObject(ObjectName).AddComponent<PermissionsChecker>();
 
     protected override void Awake()
     {
-        m_instance = this;
         isCompleted = false;
         DontDestroyOnLoad(GameObject);
         current_activity = AndroidBridge.CurrentActivity;

@@ -42,24 +42,12 @@ public class DinoSceneLoader : LoadBaseScene
 
     static DinoSceneLoader() => StaticResets.Register(() => s_LastAssetRelease = -1);
 
-    protected override void OnEnable()
-    {
-        OverviewCamera.SceneChangeStarted += SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded += SceneChangeEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        OverviewCamera.SceneChangeStarted -= SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= SceneChangeEnded;
-    }
+    protected override void OnEnable() => OverviewCamera.HearFlightsWhileEnabled(this, SceneChangeStarted, SceneChangeEnded);
 
     protected override void Start() => StartRoutine(LoadArea());
 
     protected override void OnDestroy()
     {
-        OverviewCamera.SceneChangeStarted -= SceneChangeStarted;
-        OverviewCamera.SceneChangeEnded -= SceneChangeEnded;
         m_PopMenuTimer?.Dispose();
         WaitForHighestStar?.Dispose();
         base.OnDestroy();

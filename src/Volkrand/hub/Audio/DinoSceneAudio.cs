@@ -27,7 +27,7 @@ public class DinoSceneAudio : ComponentBase
     /// <summary>The areas where rocks are broken, pushed or eaten: their rock sounds load with the area.</summary>
     private static readonly SceneStatus[] RockAreas = [SceneStatus.Plowbert, SceneStatus.Munchor, SceneStatus.Magnor];
 
-    private static DinoSceneAudio? s_Instance;
+    private static readonly SingletonSlot<DinoSceneAudio> Slot = new();
 
     public bool PlayOut = true;
     public string m_MusicName = "";
@@ -44,31 +44,22 @@ public class DinoSceneAudio : ComponentBase
     // Destruction lands at the end of the frame; until then an unloaded object must not count as present.
     private readonly HashSet<GameObject> m_Unloaded = new();
 
-    static DinoSceneAudio() => StaticResets.Register(() => s_Instance = null);
+    public static DinoSceneAudio? Instance => Slot.Instance;
 
-    public static DinoSceneAudio? Instance => Alive(s_Instance) ? s_Instance : null;
-
-    protected override void Awake() => s_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnEnable()
     {
-        DinoSceneManager.EventOnEnterDinoSceneStart += EnterSceneStart;
-        DinoSceneManager.EventOnEnterDinoSceneEnd += EnterSceneEnd;
-        DinoSceneManager.EventOnExitDinoSceneStart += ExitSceneStart;
-    }
-
-    protected override void OnDisable()
-    {
-        DinoSceneManager.EventOnEnterDinoSceneStart -= EnterSceneStart;
-        DinoSceneManager.EventOnEnterDinoSceneEnd -= EnterSceneEnd;
-        DinoSceneManager.EventOnExitDinoSceneStart -= ExitSceneStart;
+        WhileEnabled(() => DinoSceneManager.EventOnEnterDinoSceneStart += EnterSceneStart, () => DinoSceneManager.EventOnEnterDinoSceneStart -= EnterSceneStart);
+        WhileEnabled(() => DinoSceneManager.EventOnEnterDinoSceneEnd += EnterSceneEnd, () => DinoSceneManager.EventOnEnterDinoSceneEnd -= EnterSceneEnd);
+        WhileEnabled(() => DinoSceneManager.EventOnExitDinoSceneStart += ExitSceneStart, () => DinoSceneManager.EventOnExitDinoSceneStart -= ExitSceneStart);
     }
 
     protected override void Start() => Invoke(nameof(InvokeStart), 0.1f);
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
         StopAtmosphere(0f);
         UnloadAudio(m_DinoAudio);
         m_DinoAudio = null;

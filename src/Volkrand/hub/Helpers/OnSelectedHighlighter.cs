@@ -18,14 +18,8 @@ public sealed class OnSelectedHighlighter : Behaviour
 
     protected override void OnEnable()
     {
-        Gestures.TouchDown += OnTouchDown;
-        Gestures.TouchUp += OnTouchUp;
-    }
-
-    protected override void OnDisable()
-    {
-        Gestures.TouchDown -= OnTouchDown;
-        Gestures.TouchUp -= OnTouchUp;
+        WhileEnabled(() => Gestures.TouchDown += OnTouchDown, () => Gestures.TouchDown -= OnTouchDown);
+        WhileEnabled(() => Gestures.TouchUp += OnTouchUp, () => Gestures.TouchUp -= OnTouchUp);
     }
 
     private void OnTouchDown(Gesture gesture)

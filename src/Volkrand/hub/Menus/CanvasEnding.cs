@@ -5,7 +5,7 @@ namespace Volkrand;
 /// <summary>The ending canvas: after the ending it offers play-again, rewards one collectable machine, and starts the volcano level.</summary>
 public sealed class CanvasEnding : EntityComponent
 {
-    private static CanvasEnding? s_Instance;
+    private static readonly SingletonSlot<CanvasEnding> Slot = new();
 
     public GameObject? m_PlayAgain;
     public bool HasReward;
@@ -13,13 +13,12 @@ public sealed class CanvasEnding : EntityComponent
     [Inject] public LoadingPanel? LoadingPanel { get; set; }
     [Inject] public SceneSystem? SceneSystem { get; set; }
 
-    static CanvasEnding() => StaticResets.Register(() => s_Instance = null);
 
-    public static CanvasEnding? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static CanvasEnding? Instance => Slot.Instance;
 
     protected override void Awake()
     {
-        s_Instance = this;
+        Slot.Register(this);
         m_PlayAgain = Transform.Find("PlayAgain")?.GameObject;
         if (m_PlayAgain?.Transform.Find("Frame/ResetButton")?.GameObject.GetComponent<Button>() is { } button) button.OnClick.AddListener(TapPlayAgain);
         else Log.Error($"Ending canvas '{Name}' lacks \"PlayAgain/Frame/ResetButton\"; play-again cannot be tapped");
@@ -29,7 +28,7 @@ public sealed class CanvasEnding : EntityComponent
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
     }
 
     /// <summary>Shows play-again and gives one locked machine, once per canvas; with nothing left to unlock nothing is given.</summary>

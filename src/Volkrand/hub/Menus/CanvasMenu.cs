@@ -10,7 +10,7 @@ namespace Volkrand;
 /// </summary>
 public class CanvasMenu : EntityComponent
 {
-    private static CanvasMenu? s_Instance;
+    private static readonly SingletonSlot<CanvasMenu> Slot = new();
 
     /// <summary>The next <see cref="EnterMenu"/> goes straight to the overview: set before a repair mini game.</summary>
     public static bool SkipCanvasMenu;
@@ -40,13 +40,12 @@ public class CanvasMenu : EntityComponent
 
     static CanvasMenu() => StaticResets.Register(() =>
     {
-        s_Instance = null;
         SkipCanvasMenu = false;
         PlayMenuUIAnimation = true;
     });
 
     /// <summary>The menu of the loaded hub.</summary>
-    public static CanvasMenu? Instance => Alive(s_Instance) ? s_Instance : null;
+    public static CanvasMenu? Instance => Slot.Instance;
 
     /// <summary>The menu is closed and the intro was seen or skipped: the villain may start.</summary>
     public bool isMenuclosedAndNotInIntro => m_Menu is not { ActiveSelf: true } && CutSceneIntroPrefs.Instance.AlreadySkipIntro();
@@ -56,7 +55,7 @@ public class CanvasMenu : EntityComponent
     public override void Setup()
     {
         base.Setup();
-        s_Instance = this;
+        Slot.Register(this);
         m_DinoStatusUI = GameObject.Find("DinoStatusUI")?.GetComponent<Canvas>();
         m_PopupUI = GameObject.Find("PopupUI")?.GetComponent<Canvas>();
         m_Menu = Transform.Find("Menu")?.GameObject;
@@ -89,7 +88,7 @@ public class CanvasMenu : EntityComponent
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        Slot.Unregister(this);
     }
 
     private static void Click(GameObject? go, Action action, string what)

@@ -6,12 +6,10 @@ namespace Volkrand;
 /// The settings panel of a scene (the hub and the volcano level): music and sound toggles, the way back to the
 /// scene's menu, and the reset of the whole game.
 /// </summary>
-public sealed class CanvasSetting : Behaviour
+public sealed class CanvasSetting : SceneSingleton<CanvasSetting>
 {
     public const string ObjectName = "SettingsCanvas";
     public const string TemplatePath = "Prefabs/UI/SettingsCanvas";
-
-    private static CanvasSetting? m_Instance;
 
     public GameObject? m_Setting;
     private bool m_Resetting;
@@ -21,39 +19,18 @@ public sealed class CanvasSetting : Behaviour
     [Inject] public LoadingPanel? LoadingPanel { get; set; }
     [Inject] public SceneSystem? SceneSystem { get; set; }
 
-    static CanvasSetting() => StaticResets.Register(() => m_Instance = null);
-
     /// <summary>
     /// The panel of the scene: the object "SettingsCanvas", or a new one from its template. With neither there is
     /// no panel (logged), and the buttons that open it do nothing.
     /// </summary>
-    public static CanvasSetting? Instance
-    {
-        get
-        {
-            if (Alive(m_Instance)) return m_Instance;
-            GameObject? go = GameObject.Find(ObjectName);
-            if (go is null)
-            {
-                if (Engine.Resources.Load<GameObject>(TemplatePath) is not { } template)
-                {
-                    Log.Error($"No \"{ObjectName}\" in the scene and no template \"{TemplatePath}\"; the settings panel cannot open");
-                    return null;
-                }
-                go = Instantiate(template);
-            }
-            go.Name = ObjectName;
-            m_Instance = go.GetComponent<CanvasSetting>() ?? go.AddComponent<CanvasSetting>();
-            return m_Instance;
-        }
-    }
+    public static CanvasSetting? Instance => FindOrInstantiate(ObjectName, TemplatePath,
+        $"No \"{ObjectName}\" in the scene and no template \"{TemplatePath}\"; the settings panel cannot open", emptyWithoutTemplate: false);
 
     /// <summary>The panel exists and shows.</summary>
-    public static bool isSetting => Alive(m_Instance) && m_Instance!.m_Setting is { ActiveInHierarchy: true };
+    public static bool isSetting => Registered is { m_Setting.ActiveInHierarchy: true };
 
     protected override void Awake()
     {
-        m_Instance = this;
         m_Setting = Transform.Find("Settings")?.GameObject;
         if (m_Setting is null)
         {
@@ -69,11 +46,6 @@ public sealed class CanvasSetting : Behaviour
         SetUILanguage(UiLanguage.Current);
         SetMusicState(GameAudio.Instance.GetMusicMute());
         SetSoundState(GameAudio.Instance.GetSoundMute());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_Instance == this) m_Instance = null;
     }
 
     private void Wire(string child, Action action)

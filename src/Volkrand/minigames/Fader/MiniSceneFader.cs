@@ -11,13 +11,12 @@ public class MiniSceneFader : EntityComponent
     /// <summary>The fader's cover: it blocks touches while a transition holds the input.</summary>
     public CanvasGroup? m_CoverGroup;
 
-    private static MiniSceneFader? s_instance;
+    private static readonly SingletonSlot<MiniSceneFader> Slot = new();
     private static string? s_lastScene;
     private string m_loadSceneName = "";
 
     static MiniSceneFader() => StaticResets.Register(() =>
     {
-        s_instance = null;
         s_lastScene = null;
         On_FadeInStart = null;
         On_FadeOutCompleted = null;
@@ -29,7 +28,7 @@ public class MiniSceneFader : EntityComponent
     /// <summary>The fade back from black has finished after the target scene loaded.</summary>
     public static event Action? On_FadeOutCompleted;
 
-    public static MiniSceneFader? Instance => Alive(s_instance) ? s_instance : null;
+    public static MiniSceneFader? Instance => Slot.Instance;
 
     /// <summary>True when the scene active as the last target was set is a mini game.</summary>
     public static bool isFromMiniGame => s_lastScene is { } s && MiniGameScenes.Contains(s);
@@ -62,12 +61,12 @@ public class MiniSceneFader : EntityComponent
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
+        Slot.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 
     /// <summary>Called by the transition as its loading starts.</summary>

@@ -14,33 +14,16 @@ public class DinoCollectionManager : ComponentBase
     private const string EntryKey = "Collection";
     private const string NewDinoKey = "HasNewDino";
 
-    private static DinoCollectionManager? instance;
+    private static readonly SingletonSlot<DinoCollectionManager> Slot = new();
 
     /// <summary>The entries; the template gives their number, order and first lock states, the note overrides them.</summary>
     public List<DinoCollection> Collection = new();
 
     private readonly ReactiveProperty<bool> m_HasNewDino = new(false);
 
-    static DinoCollectionManager() => StaticResets.Register(() => instance = null);
-
     /// <summary>The manager: the object of its name, else a copy of its template; made on first use.</summary>
-    public static DinoCollectionManager Instance
-    {
-        get
-        {
-            if (Alive(instance)) return instance!;
-            GameObject? go = GameObject.Find(ObjectName);
-            if (go is null)
-            {
-                var template = Engine.Resources.Load<GameObject>(TemplatePath);
-                if (template is null) Log.Error($"The collection template '{TemplatePath}' is missing; the collection starts empty");
-                go = template is not null ? Instantiate(template) : new GameObject();
-                go.Name = ObjectName;
-            }
-            instance = go.GetComponent<DinoCollectionManager>() ?? go.AddComponent<DinoCollectionManager>();
-            return instance;
-        }
-    }
+    public static DinoCollectionManager Instance => Slot.FindOrInstantiate(ObjectName, TemplatePath,
+        $"The collection template '{TemplatePath}' is missing; the collection starts empty", emptyWithoutTemplate: true)!;
 
     /// <summary>A machine was unlocked and the player has not opened the viewer since.</summary>
     public ReadOnlyReactiveProperty<bool> HasNewDino => m_HasNewDino;
@@ -49,20 +32,19 @@ public class DinoCollectionManager : ComponentBase
 
     protected override void Awake()
     {
-        if (Alive(instance) && instance != this)
+        if (!Slot.RegisterFirst(this))
         {
             Log.Warn("A second machine collection was made; it is removed and the first one kept");
             Destroy(GameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(GameObject);
         LoadCollections();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Slot.Unregister(this);
         m_HasNewDino.Dispose();
     }
 

@@ -5,9 +5,7 @@ namespace Volkrand;
 /// <summary>Magnor's step counter: there is always a cliff to hit.</summary>
 public sealed class MagnorTask : DinoTask
 {
-    private static MagnorTask? s_instance;
-
-    static MagnorTask() => StaticResets.Register(() => s_instance = null);
+    private static readonly SingletonSlot<MagnorTask> Slot = new();
 
     public MagnorTask()
     {
@@ -15,26 +13,24 @@ public sealed class MagnorTask : DinoTask
         m_StepLimit = [3, 6, 10];
     }
 
-    public static MagnorTask? Instance => Alive(s_instance) ? s_instance : null;
+    public static MagnorTask? Instance => Slot.Instance;
 
     protected override void BaseAwake()
     {
-        s_instance = this;
+        Slot.Register(this);
         SetRocksInQueue(true);
     }
 
     protected override void BaseOnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 }
 
 /// <summary>Plowbert's step counter; its work queue follows his rock pools once the rock registry feeds it.</summary>
 public sealed class PlowbertTask : DinoTask
 {
-    private static PlowbertTask? s_instance;
-
-    static PlowbertTask() => StaticResets.Register(() => s_instance = null);
+    private static readonly SingletonSlot<PlowbertTask> Slot = new();
 
     public PlowbertTask()
     {
@@ -42,22 +38,20 @@ public sealed class PlowbertTask : DinoTask
         m_StepLimit = [3, 6, 10];
     }
 
-    public static PlowbertTask? Instance => Alive(s_instance) ? s_instance : null;
+    public static PlowbertTask? Instance => Slot.Instance;
 
-    protected override void BaseAwake() => s_instance = this;
+    protected override void BaseAwake() => Slot.Register(this);
 
     protected override void BaseOnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 }
 
 /// <summary>Munchor's step counter; its work queue follows his medium-rock pool once the rock registry feeds it.</summary>
 public sealed class MunchorTask : DinoTask
 {
-    private static MunchorTask? s_instance;
-
-    static MunchorTask() => StaticResets.Register(() => s_instance = null);
+    private static readonly SingletonSlot<MunchorTask> Slot = new();
 
     public MunchorTask()
     {
@@ -65,22 +59,20 @@ public sealed class MunchorTask : DinoTask
         m_StepLimit = [4, 8, 12];
     }
 
-    public static MunchorTask? Instance => Alive(s_instance) ? s_instance : null;
+    public static MunchorTask? Instance => Slot.Instance;
 
-    protected override void BaseAwake() => s_instance = this;
+    protected override void BaseAwake() => Slot.Register(this);
 
     protected override void BaseOnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 }
 
 /// <summary>Liftra's step counter; its work queue follows the brick plate once the plate feeds it.</summary>
 public sealed class LiftraTask : DinoTask
 {
-    private static LiftraTask? s_instance;
-
-    static LiftraTask() => StaticResets.Register(() => s_instance = null);
+    private static readonly SingletonSlot<LiftraTask> Slot = new();
 
     public LiftraTask()
     {
@@ -88,22 +80,20 @@ public sealed class LiftraTask : DinoTask
         m_StepLimit = [4, 9, 15];
     }
 
-    public static LiftraTask? Instance => Alive(s_instance) ? s_instance : null;
+    public static LiftraTask? Instance => Slot.Instance;
 
-    protected override void BaseAwake() => s_instance = this;
+    protected override void BaseAwake() => Slot.Register(this);
 
     protected override void BaseOnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 }
 
 /// <summary>Pebbit's step counter: there is always ore to carry.</summary>
 public sealed class PebbitTask : DinoTask
 {
-    private static PebbitTask? s_instance;
-
-    static PebbitTask() => StaticResets.Register(() => s_instance = null);
+    private static readonly SingletonSlot<PebbitTask> Slot = new();
 
     public PebbitTask()
     {
@@ -111,16 +101,16 @@ public sealed class PebbitTask : DinoTask
         m_StepLimit = [1, 2, 3];
     }
 
-    public static PebbitTask? Instance => Alive(s_instance) ? s_instance : null;
+    public static PebbitTask? Instance => Slot.Instance;
 
     protected override void BaseAwake()
     {
-        s_instance = this;
+        Slot.Register(this);
         SetRocksInQueue(true);
     }
 
     protected override void BaseOnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        Slot.Unregister(this);
     }
 }

@@ -7,34 +7,23 @@ public class TaskManager : ComponentBase
 {
     public const string ObjectName = "TaskManager";
 
-    private static TaskManager? m_instance;
+    private static readonly SingletonSlot<TaskManager> Slot = new();
 
     private readonly Dictionary<string, TaskCenter> m_Library = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StarTask> m_StarTasks = new(StringComparer.Ordinal);
     private LetterTask? m_LetterTask;
 
-    static TaskManager() => StaticResets.Register(() => m_instance = null);
-
     /// <summary>The scene's manager: found by its object name or made under it on first use.</summary>
-    public static TaskManager Instance
-    {
-        get
-        {
-            if (Alive(m_instance)) return m_instance!;
-            GameObject go = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-            m_instance = go.GetComponent<TaskManager>() ?? go.AddComponent<TaskManager>();
-            return m_instance;
-        }
-    }
+    public static TaskManager Instance => Slot.FindOrCreate(ObjectName);
 
     protected override void Awake()
     {
-        if (!Alive(m_instance)) m_instance = this;
+        Slot.RegisterFirst(this);
     }
 
     protected override void OnDestroy()
     {
-        if (m_instance == this) m_instance = null;
+        Slot.Unregister(this);
     }
 
     public TaskCenter Open(string fileName)

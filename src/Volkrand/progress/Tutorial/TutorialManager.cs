@@ -13,7 +13,7 @@ public class TutorialManager : SystemBase
 
     public delegate void EventHandler(TutorialScenes scene);
 
-    private static TutorialManager? m_Instance;
+    private static readonly SingletonSlot<TutorialManager> Slot = new();
 
     /// <summary>Raised when a tutorial is saved as done, with the scene kind it belonged to.</summary>
     public static event EventHandler? On_Completed;
@@ -25,12 +25,11 @@ public class TutorialManager : SystemBase
 
     static TutorialManager() => StaticResets.Register(() =>
     {
-        m_Instance = null;
         On_Completed = null;
     });
 
     /// <summary>The manager of the running scene; none once it is destroyed, which reads as "no tutorial running".</summary>
-    public static TutorialManager? Instance => EngineObject.Alive(m_Instance) ? m_Instance : null;
+    public static TutorialManager? Instance => Slot.Instance;
 
     /// <summary>True while a manager exists and its scene's tutorial runs.</summary>
     public static bool IsRunning => Instance is { isTutorial: true };
@@ -84,11 +83,11 @@ public class TutorialManager : SystemBase
         _ => IntroId,
     };
 
-    protected override void Awake() => m_Instance = this;
+    protected override void Awake() => Slot.Register(this);
 
     protected override void OnDestroy()
     {
-        if (m_Instance == this) m_Instance = null;
+        Slot.Unregister(this);
     }
 
     /// <summary>Stores the current scene's flag: pending (b true, 0) or done (b false, 1, raising <see cref="On_Completed"/>).</summary>
