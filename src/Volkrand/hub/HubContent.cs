@@ -37,6 +37,7 @@ public static class HubContent
         BuildTriggers(heroes);
         BuildCanvases();
         BuildManagers(heroes);
+        OreYards.Build(heroes.ToDictionary(h => h.Key, h => h.Value.Transform.Position));
         HubAreas.AddToHub();
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
