@@ -35,16 +35,16 @@ public static class OreContent
 
     private static (Vector3, float, float)[] BuildLayout()
     {
-        var list = new List<(Vector3, float, float)> { (new Vector3(0.1f, 3.1f, 0f), 1.05f, 20f) };
+        var list = new List<(Vector3, float, float)> { (new Vector3(0.1f, 3.9f, 0.1f), 1.35f, 20f) };
         for (int i = 0; i < 3; i++)
         {
             float a = (i * 120f + 30f) * Mathf.Deg2Rad;
-            list.Add((new Vector3(MathF.Cos(a) * 1.15f, 2.05f, MathF.Sin(a) * 1.15f), 1.1f, 70f + i * 50f));
+            list.Add((new Vector3(MathF.Cos(a) * 1.5f, 2.55f, MathF.Sin(a) * 1.5f), 1.4f, 70f + i * 50f));
         }
         for (int i = 0; i < 6; i++)
         {
             float a = i * 60f * Mathf.Deg2Rad;
-            list.Add((new Vector3(MathF.Cos(a) * 2.1f, 1f, MathF.Sin(a) * 2.1f), 1.2f - (i % 2) * 0.15f, i * 37f));
+            list.Add((new Vector3(MathF.Cos(a) * 2.8f, 1.05f, MathF.Sin(a) * 2.8f), 1.5f - (i % 2) * 0.2f, i * 37f));
         }
         return list.ToArray();
     }
@@ -82,37 +82,48 @@ public static class OreContent
         return root;
     }
 
-    /// <summary>A faceted nugget: a squat, jittered double pyramid, flat-shaded, with a pale facet or two for the glint.</summary>
+    /// <summary>
+    /// A faceted nugget: a jittered ring at its waist, a narrower ring above, a point below and a cap on top, every
+    /// face flat-shaded in a slightly different gold, one upper facet pale so the sun flashes on it.
+    /// </summary>
     private static void Nugget(MeshBuilder b, float size, int seed)
     {
-        const int Sides = 7;
-        var ring = new Vector3[Sides];
+        const int Sides = 6;
+        var waist = new Vector3[Sides];
+        var shoulder = new Vector3[Sides];
         for (int k = 0; k < Sides; k++)
         {
-            float a = (k + Jitter(seed, k) * 0.35f) * MathF.Tau / Sides;
-            float r = size * (0.85f + 0.3f * Jitter(seed, k + 20));
-            ring[k] = new Vector3(MathF.Cos(a) * r, size * 0.1f * Jitter(seed, k + 40), MathF.Sin(a) * r);
+            float a = (k + (Jitter(seed, k) - 0.5f) * 0.4f) * MathF.Tau / Sides;
+            float r = size * (0.8f + 0.3f * Jitter(seed, k + 20));
+            waist[k] = new Vector3(MathF.Cos(a) * r, size * 0.12f * (Jitter(seed, k + 40) - 0.5f), MathF.Sin(a) * r);
+            float a2 = a + MathF.PI / Sides;
+            float r2 = r * (0.55f + 0.15f * Jitter(seed, k + 50));
+            shoulder[k] = new Vector3(MathF.Cos(a2) * r2, size * (0.45f + 0.12f * Jitter(seed, k + 55)), MathF.Sin(a2) * r2);
         }
-        var top = new Vector3(size * 0.15f * Jitter(seed, 60), size * (0.8f + 0.25f * Jitter(seed, 61)), size * 0.15f * Jitter(seed, 62));
-        var bottom = new Vector3(0f, -size * 0.45f, 0f);
+        var cap = new Vector3(size * 0.12f * (Jitter(seed, 60) - 0.5f), size * (0.72f + 0.12f * Jitter(seed, 61)), size * 0.12f * (Jitter(seed, 62) - 0.5f));
+        var bottom = new Vector3(0f, -size * 0.4f, 0f);
         int glint = (int)(Jitter(seed, 70) * Sides) % Sides;
         for (int k = 0; k < Sides; k++)
         {
-            Vector3 p = ring[k], q = ring[(k + 1) % Sides];
-            b.Tint(k == glint || k == (glint + 3) % Sides ? Palette.OreGlint : Shade(seed, k));
-            FlatFace(b, top, q, p);
+            int n = (k + 1) % Sides;
+            b.Tint(Shade(seed, k));
+            FlatFace(b, waist[k], waist[n], shoulder[k]);
+            b.Tint(Shade(seed, k + 7));
+            FlatFace(b, waist[n], shoulder[n], shoulder[k]);
+            b.Tint(k == glint ? Palette.OreGlint : Shade(seed, k + 14));
+            FlatFace(b, shoulder[k], shoulder[n], cap);
             b.Tint(Palette.OreDeep);
-            FlatFace(b, bottom, p, q);
+            FlatFace(b, bottom, waist[n], waist[k]);
         }
     }
 
-    private static Color Shade(int seed, int k) => Color.Lerp(Palette.Ore, Palette.OreDeep, 0.35f * Jitter(seed, k + 80));
+    private static Color Shade(int seed, int k) => Color.Lerp(Palette.Ore, Palette.OreDeep, 0.45f * Jitter(seed, k + 80));
 
-    /// <summary>A triangle with its own normal, turned to face away from the nugget's centre.</summary>
+    /// <summary>A triangle with its own normal, turned to face away from the nugget's middle.</summary>
     private static void FlatFace(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d)
     {
         Vector3 n = Vector3.Normalize(Mesh.FaceNormal(a, c, d));
-        Vector3 centre = (a + c + d) / 3f;
+        Vector3 centre = (a + c + d) / 3f - new Vector3(0f, 0.15f, 0f);
         if (Vector3.Dot(n, centre) < 0f)
         {
             (c, d) = (d, c);
@@ -134,11 +145,11 @@ public static class OreContent
     /// <summary>The dark plate the nuggets lie on, dusted with small gold grains; it stays until the pile is gone.</summary>
     private static void BasePlate(MeshBuilder b)
     {
-        b.Tint(Palette.Charcoal).At(new Vector3(0f, 0.15f, 0f)).AddCylinder(3.3f, 0.3f, 10);
+        b.Tint(Palette.Charcoal).At(new Vector3(0f, 0.22f, 0f)).AddFrustum(4.4f, 3.7f, 0.45f, 10);
         for (int i = 0; i < 6; i++)
         {
             float a = (i * 60f + 30f) * Mathf.Deg2Rad;
-            b.Tint(i % 2 == 0 ? Palette.Ore : Palette.OreGlint).At(new Vector3(MathF.Cos(a) * 2.7f, 0.35f, MathF.Sin(a) * 2.7f)).AddSphere(0.35f, 5, 3);
+            b.Tint(i % 2 == 0 ? Palette.Ore : Palette.OreGlint).At(new Vector3(MathF.Cos(a) * 3.6f, 0.5f, MathF.Sin(a) * 3.6f)).AddSphere(0.4f, 5, 3);
         }
     }
 
@@ -179,7 +190,7 @@ public static class OreContent
 
     private static ParticleSystem DustPuff(Transform parent)
     {
-        GameObject go = Node(parent, "UseDust", new Vector3(0f, 2.5f, 0f), new Vector3(-90f, 0f, 0f));
+        GameObject go = Node(parent, "UseDust", new Vector3(0f, 3f, 0f), new Vector3(-90f, 0f, 0f));
         ParticleSystem p = go.AddComponent<ParticleSystem>();
         p.Main.Loop = false;
         p.Main.PlayOnAwake = false;
@@ -201,7 +212,7 @@ public static class OreContent
     /// <summary>A few bright sparks that come and go on the pile, so it glints from afar.</summary>
     private static void Twinkle(Transform parent)
     {
-        GameObject go = Node(parent, "Glint", new Vector3(0f, 1.6f, 0f), new Vector3(-90f, 0f, 0f));
+        GameObject go = Node(parent, "Glint", new Vector3(0f, 1.4f, 0f), new Vector3(-90f, 0f, 0f));
         ParticleSystem p = go.AddComponent<ParticleSystem>();
         p.Main.StartLifetime = 0.45f;
         p.Main.StartSpeed = 0.6f;
@@ -211,6 +222,6 @@ public static class OreContent
         p.Main.MaxParticles = 6;
         p.Emission.RateOverTime = 3f;
         p.Shape.Angle = 80f;
-        p.Shape.Radius = 1.8f;
+        p.Shape.Radius = 2.8f;
     }
 }

@@ -20,15 +20,15 @@ public static class OreYards
     /// <summary>Each worker's work actions per full pile, and where its pile lies from its home.</summary>
     public static readonly (string Hero, int ActionLimit, Vector3 PileOffset)[] Workers =
     [
-        ("Magnor", 10, new Vector3(6f, 0f, -8f)),
-        ("Plowbert", 10, new Vector3(6f, 0f, -12f)),
+        ("Magnor", 10, new Vector3(-7f, 0f, -9f)),
+        ("Plowbert", 10, new Vector3(-11f, 0f, -3f)),
         ("Liftra", 12, new Vector3(2f, 0f, 20f)),
     ];
 
     /// <summary>The top of the island's ore heap, where Pebbit is loaded.</summary>
     public static readonly Vector3 LoadPlace = new(84f, 2.6f, -20f);
 
-    private static readonly Vector3 HotspotSize = new(10f, 6f, 10f);
+    private static readonly Vector3 HotspotSize = new(11f, 6f, 11f);
 
     /// <summary>Builds the set-up around the workers' homes (hero key → home position).</summary>
     public static void Build(IReadOnlyDictionary<string, Vector3> homes)
@@ -87,8 +87,8 @@ public static class OreYards
         box.IsTrigger = true;
         GameObject marker = Node(go.Transform, MarkerName, new Vector3(0f, 0.15f, 0f));
         Part(marker.Transform, RingName, Vector3.Zero, b => b
-            .Tint(Palette.UiButton).AddTorus(4.2f, 0.35f, 20, 4)
-            .Tint(Palette.UiRim).At(new Vector3(0f, -0.05f, 0f)).AddCylinder(3.9f, 0.08f, 20));
+            .Tint(Palette.UiButton).AddTorus(5f, 0.4f, 20, 4)
+            .Tint(Palette.UiRim).At(new Vector3(0f, -0.05f, 0f)).AddCylinder(4.7f, 0.08f, 20));
         marker.AddComponent<Animator>().Controller = MarkerController();
         OreHotspot hotspot = go.AddComponent<OreHotspot>();
         hotspot.m_HeroName = hero;
