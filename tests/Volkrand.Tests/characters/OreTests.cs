@@ -203,7 +203,7 @@ public class OreCounterTests : OreTest
         Assert.Equal(0, OreManager.Instance.SpareCount);
         Assert.Equal(0, taken.m_CurrentOreIndex);
         Assert.All(taken.m_Ore!.Children, p => Assert.True(p.GameObject.ActiveSelf));
-        Assert.True(Vector3.Distance(OreYards.LoadPlace + new Vector3(0f, 4f, 0f), taken.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(OreYards.LoadPlace + OreYards.LoadPosOffset, taken.Transform.Position) < 1e-4f);
         Assert.Equal(OreManager.OresParentName, taken.Transform.Parent!.Name);
 
         Ore? fresh = OreManager.Instance.GetItem();

@@ -6,7 +6,7 @@ namespace Volkrand.Tests.Characters;
 
 /// <summary>
 /// The real hub in a window (xvfb-run): the piles on their hotspots from the overview, then Magnor's pile close up,
-/// full and after nine of its ten actions. The screenshots are left in the temporary folder to look at.
+/// full and after nine of its ten actions, and the loading place's ring as Pebbit's area shows it. The screenshots are left in the temporary folder to look at.
 /// </summary>
 public class OreWindowTests(ITestOutputHelper output)
 {
@@ -35,6 +35,11 @@ public class OreWindowTests(ITestOutputHelper output)
             }
             yield return new WaitForSeconds(1.5f);
             yield return Shot("nearly-empty");
+            OverviewCamera.Instance!.MoveToDinoScene("Pebbit", 1f);
+            yield return new WaitForSeconds(2f);
+            OreHotspotMgr.Instance!.ShowAllHotspot();
+            yield return new WaitForSeconds(0.7f);
+            yield return Shot("load-place");
         }
 
         private IEnumerator Shot(string name)
@@ -76,7 +81,7 @@ public class OreWindowTests(ITestOutputHelper output)
             host.Run();
 
             foreach ((string name, (int w, int h, byte[] rgba)) in script.Shots) Save(name, w, h, rgba);
-            Assert.True(script.Shots.ContainsKey("nearly-empty"), "the script did not reach its last shot");
+            Assert.True(script.Shots.ContainsKey("load-place"), "the script did not reach its last shot");
             int full = OrePixels(script.Shots["full"], script.PileOnScreen), left = OrePixels(script.Shots["nearly-empty"], script.PileOnScreen);
             output.WriteLine($"ore-gold pixels: full {full}, nearly empty {left}");
             Assert.True(full > 800, $"a full pile shows {full} gold pixels");

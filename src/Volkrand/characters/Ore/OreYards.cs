@@ -25,8 +25,9 @@ public static class OreYards
         ("Liftra", 12, new Vector3(2f, 0f, 20f)),
     ];
 
-    /// <summary>The top of the island's ore heap, where Pebbit is loaded.</summary>
+    /// <summary>The island's ore heap, where Pebbit is loaded; a new pile appears on its top.</summary>
     public static readonly Vector3 LoadPlace = new(84f, 2.6f, -20f);
+    public static readonly Vector3 LoadPosOffset = new(0f, 7.5f, 1f);
 
     private static readonly Vector3 HotspotSize = new(11f, 6f, 11f);
 
@@ -52,10 +53,10 @@ public static class OreYards
         var manager = new GameObject("OreManager");
         manager.Transform.Position = LoadPlace;
         Node(manager.Transform, OreManager.OresParentName, Vector3.Zero);
-        Node(Node(manager.Transform, "Load", Vector3.Zero).Transform, "LoadPos", new Vector3(0f, 4f, 0f));
+        Node(Node(manager.Transform, "Load", Vector3.Zero).Transform, "LoadPos", LoadPosOffset);
         manager.AddComponent<OreManager>();
 
-        GameObject load = Hotspot(null, LoadHotspotName, OreHotspotMgr.PebbitKey, LoadPlace + new Vector3(-10f, 0f, -2f));
+        GameObject load = Hotspot(null, LoadHotspotName, OreHotspotMgr.PebbitKey, new Vector3(LoadPlace.X - 13f, IslandBuilder.GroundHeight, LoadPlace.Z - 2f));
         hotspots.Add(load.GetComponent<OreHotspot>()!);
 
         new GameObject("OreHotspotMgr").AddComponent<OreHotspotMgr>().m_OreHotspot = hotspots;
@@ -87,8 +88,8 @@ public static class OreYards
         box.IsTrigger = true;
         GameObject marker = Node(go.Transform, MarkerName, new Vector3(0f, 0.15f, 0f));
         Part(marker.Transform, RingName, Vector3.Zero, b => b
-            .Tint(Palette.UiButton).AddTorus(5f, 0.4f, 20, 4)
-            .Tint(Palette.UiRim).At(new Vector3(0f, -0.05f, 0f)).AddCylinder(4.7f, 0.08f, 20));
+            .Tint(Palette.UiRim).AddTorus(5f, 0.45f, 20, 4)
+            .Tint(Palette.UiStarSlot).At(new Vector3(0f, -0.05f, 0f)).AddCylinder(4.7f, 0.08f, 20));
         marker.AddComponent<Animator>().Controller = MarkerController();
         OreHotspot hotspot = go.AddComponent<OreHotspot>();
         hotspot.m_HeroName = hero;
