@@ -16,6 +16,7 @@ public static class Palette
     public static readonly Color Brick = Color.Hex("#D9663B");
     public static readonly Color Ore = Color.Hex("#F4C430");
     public static readonly Color OreGlint = Color.Hex("#FFF3B0");
+    public static readonly Color OreDeep = Color.Hex("#C98A12");
     public static readonly Color Road = Color.Hex("#C9B49A");
     public static readonly Color Plate = Color.Hex("#B8C4CC");
     public static readonly Color Wood = Color.Hex("#B07A4A");

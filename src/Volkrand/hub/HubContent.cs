@@ -23,6 +23,7 @@ public static class HubContent
         Dictionary<Hero, GameObject> triggers = BuildTriggers();
         (CanvasGroup wrenloEntry, GameObject back) = BuildCanvases();
         BuildManagers(wrenloEntry, cliff);
+        OreYards.Build(Heroes.Workers.ToDictionary(h => h.Key, h => h.Home));
         HubAreas.AddToHub(triggers, back);
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();

@@ -177,9 +177,6 @@ internal static class IslandBuilder
         site.Tint(Palette.Pebbit).At(new Vector3(9f, 12.5f, 0f)).AddCone(1f, 2f, 8);
         Ground("BuildSite", site.ToMesh("Build Site"), new Vector3(62f, GroundHeight + 0.6f, 32f));
 
-        Ground("OrePile_Magnor", OrePile(), new Vector3(-78f, GroundHeight, 24f));
-        Ground("OrePile_Plowbert", OrePile(), new Vector3(-52f, GroundHeight, -26f));
-        Ground("OrePile_Liftra", OrePile(), new Vector3(44f, GroundHeight, 44f));
         Ground("PebbitOreLoadPoint", new MeshBuilder()
             .Tint(Palette.Charcoal).AddRoundedBox(new Vector3(14f, 1.2f, 12f), 0.5f, 1)
             .Tint(Palette.Ore).At(new Vector3(0f, 3f, 1f)).AddSphere(4.5f, 12, 8)
@@ -187,12 +184,6 @@ internal static class IslandBuilder
             .Tint(Palette.Ore).At(new Vector3(-4f, 1.8f, -3f)).AddSphere(2f, 8, 5)
             .ToMesh("Ore Load Point"), new Vector3(84f, GroundHeight + 0.6f, -20f));
     }
-
-    private static Mesh OrePile() => new MeshBuilder()
-        .Tint(Palette.Ore).At(new Vector3(0f, 1f, 0f)).AddSphere(2.6f, 10, 6)
-        .Tint(Palette.OreGlint).At(new Vector3(1.4f, 2.4f, 0.6f)).AddSphere(1f, 6, 4)
-        .Tint(Palette.Ore).At(new Vector3(-2f, 0.6f, 1f)).AddSphere(1.5f, 8, 5)
-        .ToMesh("Ore Pile");
 
     private static void BuildRoads()
     {
