@@ -32,6 +32,7 @@ public static class HubContent
         HubPicking.Install();
         SetUpLight();
         IslandBuilder.Build();
+        IslandGround.Build();
         Dictionary<string, GameObject> heroes = PlaceCharacters();
         OverviewCamera rig = BuildRig();
         BuildTriggers(heroes);
