@@ -91,9 +91,8 @@ public sealed class CarController : Behaviour
     protected override void Awake()
     {
         if (!Alive(m_Instance)) m_Instance = this;
+        m_LayerMask = GameLayers.Mask(GameLayers.Ground);
     }
-
-    protected override void Start() => m_LayerMask = GameLayers.Mask(GameLayers.Ground);
 
     protected override void OnDestroy()
     {
@@ -177,14 +176,16 @@ public sealed class CarController : Behaviour
         UpdateTarget(gesture);
         if (m_IsCanMove && !m_IsMoving)
         {
-            // A point exactly abeam counts as behind.
-            m_IsForward = car.Transform.InverseTransformPoint(m_Target).Z > 0f;
+            m_IsForward = IsAhead(car.Transform, m_Target);
             m_IsMoving = true;
         }
         car.MoveStart();
         m_IsMoveStart = true;
         EventOnMoveStart?.Invoke(m_IsForward);
     }
+
+    /// <summary>True for a point in front of the vehicle; a point exactly abeam counts as behind.</summary>
+    public static bool IsAhead(Transform car, Vector3 target) => car.InverseTransformPoint(target).Z > 0f;
 
     private void On_TouchDown(Gesture gesture)
     {

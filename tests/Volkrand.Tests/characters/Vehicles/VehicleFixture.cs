@@ -23,7 +23,10 @@ public abstract class VehicleTest : HostTest
 
     public static IEnumerable<object[]> Heroes => [["Plowbert"], ["Munchor"], ["Pebbit"]];
 
-    protected static VehicleParts BuildHero(string hero, Vector3 position, float yaw = 0f)
+    protected static VehicleParts BuildHero(string hero, Vector3 position, float yaw = 0f) => BuildHeroFor(hero, position, yaw);
+
+    /// <summary>The hero's model made a vehicle, for tests on other fixtures.</summary>
+    public static VehicleParts BuildHeroFor(string hero, Vector3 position, float yaw = 0f)
     {
         int car = GameLayers.Of(GameLayers.Car);
         (GameObject model, VehicleSettings settings) = hero switch
