@@ -61,15 +61,16 @@ internal static class DesktopProgram
         return 0;
     }
 
-    /// <summary>"--bench physics": the physics step alone, 200 rocks and three cars.</summary>
+    /// <summary>"--bench physics": the physics step with 200 rocks and the three hero vehicles driving among them.</summary>
     private const string PhysicsBenchName = "physics";
 
     private static int BenchPhysics(int steps)
     {
-        double[] times = PhysicsBench.Run(steps);
-        (double p50, double p95, double p99, double max) = PhysicsBench.Percentiles(times);
+        (double[] physics, double[] whole) = VehicleBench.Run(steps);
+        (double p50, double p95, double p99, double max) = PhysicsBench.Percentiles(physics);
+        (double s50, double s95, double s99, double smax) = PhysicsBench.Percentiles(whole);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench physics: {times.Length} fixed steps, 200 rocks, 3 cars\nstep    p50 {p50:F2} ms  p95 {p95:F2} ms  p99 {p99:F2} ms  max {max:F2} ms"));
+            $"bench physics: {physics.Length} fixed steps, 200 rocks, 3 driving vehicles\nphysics p50 {p50:F2} ms  p95 {p95:F2} ms  p99 {p99:F2} ms  max {max:F2} ms\nstep    p50 {s50:F2} ms  p95 {s95:F2} ms  p99 {s99:F2} ms  max {smax:F2} ms"));
         return 0;
     }
 

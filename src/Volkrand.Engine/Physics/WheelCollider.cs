@@ -17,6 +17,7 @@ public sealed class WheelCollider : Behaviour
     private float _motorTorque, _brakeTorque;
     private float _angularVelocity, _spinDegrees;
     private float _compression, _lastCompression;
+    private bool _resting = true;
     private Func<Collider, bool>? _excludeOwn;
     private BodyProxy? _ownProxy;
 
@@ -68,6 +69,7 @@ public sealed class WheelCollider : Behaviour
 
     protected internal override void OnDisable()
     {
+        _resting = true;
         IsGrounded = false;
         Load = 0f;
     }
@@ -80,6 +82,7 @@ public sealed class WheelCollider : Behaviour
         if (rb?.Proxy is not { IsDynamic: true } proxy)
         {
             _compression = 0f;
+            _resting = true;
             return;
         }
         if (_ownProxy != proxy)
@@ -99,6 +102,10 @@ public sealed class WheelCollider : Behaviour
             return;
         }
         _compression = MathF.Min(_suspensionDistance + _radius - hit.Distance, _suspensionDistance);
+        // A wheel switched back on, or on a body freed from kinematic, starts from where it stands: its spring was
+        // not travelling while it was off, so the damper must not read the jump as a hard landing.
+        if (_resting) _lastCompression = _compression;
+        _resting = false;
         IsGrounded = true;
 
         int wheels = CountWheels(rb);

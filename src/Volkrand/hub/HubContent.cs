@@ -17,6 +17,7 @@ public static class HubContent
         HubPicking.Install();
         SetUpLight();
         GameObject cliff = IslandBuilder.Build();
+        IslandGround.Build();
         foreach (Hero hero in Heroes.All)
             if (!hero.IsWorker) HeroFigure.Place(hero);
         OverviewCamera rig = BuildRig();

@@ -13,15 +13,28 @@ internal static class IslandBuilder
 {
     public const float GroundHeight = 2f;
 
+    /// <summary>The round patches each island is made of (centre in x, z; radius of its grass top); the ground colliders follow them.</summary>
+    public static readonly (Vector2 Centre, float Radius)[] MainIslandBlobs =
+        [(new Vector2(10f, 0f), 42f), (new Vector2(42f, 22f), 32f), (new Vector2(-12f, 26f), 26f), (new Vector2(32f, -26f), 28f), (new Vector2(66f, -6f), 26f)];
+    public static readonly (Vector2 Centre, float Radius)[] PlowbertYardBlobs = [(new Vector2(-62f, -12f), 20f), (new Vector2(-50f, -20f), 14f)];
+    public static readonly (Vector2 Centre, float Radius)[] MagnorIslandBlobs = [(new Vector2(-88f, 36f), 18f), (new Vector2(-100f, 48f), 12f)];
+    public static readonly (Vector2 Centre, float Radius)[] WrenloBeachBlobs = [(new Vector2(72f, -66f), 13f)];
+
+    /// <summary>The road's bends, from Pebbit's load point to Plowbert's yard; it crosses the water between them.</summary>
+    public static readonly Vector2[] RoadPath = [new(78f, -22f), new(56f, -32f), new(30f, -34f), new(4f, -28f), new(-20f, -18f), new(-44f, -14f)];
+
+    /// <summary>Half the width of the road.</summary>
+    public const float RoadHalfWidth = 3.5f;
+
     /// <summary>Builds the scenery and gives back Magnor's cliff, which the villain's close-up hides.</summary>
     public static GameObject Build()
     {
         BuildSea();
         BuildMainIsland();
-        Ground("Plowbert Yard", Blobs([(new Vector2(-62f, -12f), 20f), (new Vector2(-50f, -20f), 14f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
+        Ground("Plowbert Yard", Blobs(PlowbertYardBlobs, Palette.Sand, Palette.GrassDark), Vector3.Zero);
         GameObject cliff = BuildCliff();
         BuildVexorRock();
-        Ground("Wrenlo Beach", Blobs([(new Vector2(72f, -66f), 13f)], Palette.Sand, Palette.Sand), Vector3.Zero);
+        Ground("Wrenlo Beach", Blobs(WrenloBeachBlobs, Palette.Sand, Palette.Sand), Vector3.Zero);
         Ground("Palms", Palms([new(66f, -70f), new(79f, -62f)]), Vector3.Zero);
         BuildPlates();
         BuildRoads();
@@ -77,9 +90,7 @@ internal static class IslandBuilder
 
     private static void BuildMainIsland()
     {
-        GameObject island = Ground(DinoSceneManager.MainIsland, Blobs(
-            [(new Vector2(10f, 0f), 42f), (new Vector2(42f, 22f), 32f), (new Vector2(-12f, 26f), 26f), (new Vector2(32f, -26f), 28f), (new Vector2(66f, -6f), 26f)],
-            Palette.Sand, Palette.Grass), Vector3.Zero);
+        GameObject island = Ground(DinoSceneManager.MainIsland, Blobs(MainIslandBlobs, Palette.Sand, Palette.Grass), Vector3.Zero);
         Part(island.Transform, "Trees", Vector3.Zero, b =>
         {
             foreach (Vector2 p in new Vector2[] { new(-30f, 30f), new(-22f, 42f), new(-5f, 46f), new(60f, 42f), new(84f, 10f), new(-28f, -14f), new(8f, -38f), new(52f, -44f), new(88f, -18f), new(-2f, 20f) })
@@ -131,7 +142,7 @@ internal static class IslandBuilder
 
     private static GameObject BuildCliff()
     {
-        Ground("Magnor Island", Blobs([(new Vector2(-88f, 36f), 18f), (new Vector2(-100f, 48f), 12f)], Palette.Sand, Palette.GrassDark), Vector3.Zero);
+        Ground("Magnor Island", Blobs(MagnorIslandBlobs, Palette.Sand, Palette.GrassDark), Vector3.Zero);
         GameObject cliff = Ground("Magnor Cliff", new MeshBuilder()
             .Tint(Palette.Cliff).At(new Vector3(0f, 12f, 0f), new Vector3(0f, 15f, 0f)).AddRoundedBox(new Vector3(16f, 24f, 18f), 5f)
             .Tint(Palette.Rock).At(new Vector3(4f, 24f, -2f), new Vector3(0f, -20f, 0f)).AddRoundedBox(new Vector3(12f, 10f, 12f), 4f)
@@ -187,7 +198,7 @@ internal static class IslandBuilder
 
     private static void BuildRoads()
     {
-        Vector2[] path = [new(78f, -22f), new(56f, -32f), new(30f, -34f), new(4f, -28f), new(-20f, -18f), new(-44f, -14f)];
+        Vector2[] path = RoadPath;
         var b = new MeshBuilder();
         for (int i = 0; i + 1 < path.Length; i++)
         {
@@ -195,7 +206,7 @@ internal static class IslandBuilder
             Vector2 mid = (a + c) / 2f;
             float length = Vector2.Distance(a, c);
             float yaw = MathF.Atan2(c.X - a.X, c.Y - a.Y) * Mathf.Rad2Deg;
-            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(7f, 0.3f, length + 7f), 0.14f, 1);
+            b.Tint(Palette.Road).At(new Vector3(mid.X, GroundHeight + 0.05f, mid.Y), new Vector3(0f, yaw, 0f)).AddRoundedBox(new Vector3(RoadHalfWidth * 2f, 0.3f, length + 7f), 0.14f, 1);
         }
         Ground("Roads", b.ToMesh("Roads"), Vector3.Zero);
     }

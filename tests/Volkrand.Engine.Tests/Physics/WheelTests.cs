@@ -46,6 +46,27 @@ public class WheelTests : HostTest
         Assert.InRange(pos.Y, 0.38f, 0.42f);
     }
 
+    /// <summary>Wheels switched off while the body is frozen, then on again with the body freed, do not throw it up.</summary>
+    [Fact]
+    public void Wheels_switched_back_on_do_not_kick_the_body()
+    {
+        BenchCar car = Car();
+        Host.StepSeconds(2f);
+        float rest = car.Body.Transform.Position.Y;
+        car.Body.IsKinematic = true;
+        foreach (WheelCollider w in car.Wheels) w.Enabled = false;
+        Host.StepSeconds(0.5f);
+        foreach (WheelCollider w in car.Wheels) w.Enabled = true;
+        car.Body.IsKinematic = false;
+        float highest = rest;
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            highest = MathF.Max(highest, car.Body.Transform.Position.Y);
+        }
+        Assert.True(highest - rest < 0.05f, $"rose {highest - rest}");
+    }
+
     /// <summary>Heavy torque and a 6000 brake with down force drive 30 units and stop within 1 unit of the point.</summary>
     [Theory]
     [InlineData(1000f, 25000f)]

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Volkrand;
+
+/// <summary>Munchor as a vehicle: a round rock-eater riding high on four wheels.</summary>
+public static class MunchorVehicle
+{
+    public static VehicleSettings Settings { get; } = new()
+    {
+        WheelRadius = 2.4f,
+        Mass = 850f,
+        CenterOfMass = new Vector3(0f, 1.5f, 0f),
+        BodyCenter = new Vector3(0f, 7.5f, 0.5f),
+        BodySize = new Vector3(10.5f, 9f, 13f),
+    };
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// The island's physical ground: colliders on "Ground" shaped like the drawn patches (grass top, beach, shelf), the
+/// road over the water, the plates, and low invisible borders along the beaches that keep a vehicle out of the sea.
+/// The main island's west patch, where Munchor works and pushed rocks arrive, is its own object "A15_MainIslandD".
+/// </summary>
+public static class IslandGround
+{
+    public const string RootName = "IslandGround";
+    public const string MainIslandD = "A15_MainIslandD";
+    public const string BordersName = "Borders";
+
+    /// <summary>Where the wall around a patch stands, beyond its grass top: on the beach, before the shelf drops into the sea.</summary>
+    public const float BorderOffset = 3f;
+    public const float BorderHeight = 8f;
+    public const float BorderThickness = 2f;
+    private const int Segments = 32;
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(RootName);
+        int ground = GameLayers.Of(GameLayers.Ground);
+        (Vector2 Centre, float Radius)[] main = IslandBuilder.MainIslandBlobs;
+        Patch(root.Transform, MainIslandD, [main[0]], ground);
+        Patch(root.Transform, "A15_MainIsland", main[1..], ground);
+        Patch(root.Transform, "A15_PlowbertYard", IslandBuilder.PlowbertYardBlobs, ground);
+        Patch(root.Transform, "A15_MagnorIsland", IslandBuilder.MagnorIslandBlobs, ground);
+        Patch(root.Transform, "A15_WrenloBeach", IslandBuilder.WrenloBeachBlobs, ground);
+        Road(root.Transform, ground);
+        Plates(root.Transform, ground);
+
+        var borders = new GameObject(BordersName);
+        borders.Transform.SetParent(root.Transform, false);
+        (Vector2, float)[][] islands = [main, IslandBuilder.PlowbertYardBlobs, IslandBuilder.MagnorIslandBlobs, IslandBuilder.WrenloBeachBlobs];
+        foreach ((Vector2, float)[] island in islands) Border(borders.Transform, island);
+        return root;
+    }
+
+    /// <summary>Each patch as the drawn lathe: flat grass top, its rim, the beach and the shelf running into the water.</summary>
+    private static void Patch(Transform parent, string name, IReadOnlyList<(Vector2 Centre, float Radius)> blobs, int layer)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.SetParent(parent, false);
+        foreach ((Vector2 c, float r) in blobs)
+        {
+            var part = new GameObject(name + "_Part") { Layer = layer };
+            part.Transform.SetParent(go.Transform, false);
+            part.Transform.Position = new Vector3(c.X, 0f, c.Y);
+            float top = IslandBuilder.GroundHeight;
+            Mesh mesh = new MeshBuilder()
+                .AddLathe([new(r + 5f, -1.6f), new(r + 2.5f, 1.2f), new(r + 0.5f, 1.2f), new(r, top), new(0f, top)], Segments)
+                .ToMesh(name);
+            part.AddComponent<MeshCollider>().SetMesh(mesh);
+        }
+    }
+
+    private static void Road(Transform parent, int layer)
+    {
+        var road = new GameObject("A15_Road") { Layer = layer };
+        road.Transform.SetParent(parent, false);
+        Vector2[] path = IslandBuilder.RoadPath;
+        for (int i = 0; i + 1 < path.Length; i++)
+        {
+            Vector2 a = path[i], b = path[i + 1], mid = (a + b) / 2f;
+            var part = new GameObject("A15_Road_Part") { Layer = layer };
+            part.Transform.SetParent(road.Transform, false);
+            part.Transform.SetPositionAndRotation(new Vector3(mid.X, IslandBuilder.GroundHeight - 0.5f, mid.Y),
+                Quat.Euler(0f, MathF.Atan2(b.X - a.X, b.Y - a.Y) * Mathf.Rad2Deg, 0f));
+            // The road's top stands a hair over the grass, as drawn; its width spans the water with room for a wheel.
+            part.AddComponent<BoxCollider>().Size = new Vector3(IslandBuilder.RoadHalfWidth * 2f + 4f, 1.1f, Vector2.Distance(a, b) + 7f);
+        }
+    }
+
+    /// <summary>The raised plates are ground too: a vehicle may climb on them.</summary>
+    private static void Plates(Transform parent, int layer)
+    {
+        (string Name, Vector3 Centre, Vector3 Size)[] plates =
+        [
+            ("A15_BrickPlate", new Vector3(28f, IslandBuilder.GroundHeight + 0.6f, 2f), new Vector3(18f, 1.2f, 12f)),
+            ("A15_BuildSite", new Vector3(62f, IslandBuilder.GroundHeight + 0.6f, 32f), new Vector3(24f, 1.2f, 20f)),
+            ("A15_LetterPlate", new Vector3(12f, IslandBuilder.GroundHeight + 0.5f, 44f), new Vector3(30f, 1f, 7f)),
+            ("A15_OreLoadPoint", new Vector3(84f, IslandBuilder.GroundHeight + 0.6f, -20f), new Vector3(14f, 1.2f, 12f)),
+        ];
+        foreach ((string name, Vector3 centre, Vector3 size) in plates)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.SetParent(parent, false);
+            go.Transform.Position = centre;
+            go.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    /// <summary>
+    /// Wall pieces on each patch's circle, leaving out those inside another patch of the island and those across the
+    /// road, so the island's outline is closed except where the road leaves it. The walls are on "Default": neither
+    /// the wheels nor the ground rays stand on them.
+    /// </summary>
+    private static void Border(Transform parent, IReadOnlyList<(Vector2 Centre, float Radius)> island)
+    {
+        for (int b = 0; b < island.Count; b++)
+        {
+            (Vector2 c, float r) = island[b];
+            float ring = r + BorderOffset;
+            float piece = 2f * MathF.PI * ring / Segments;
+            for (int i = 0; i < Segments; i++)
+            {
+                float angle = (i + 0.5f) * 2f * MathF.PI / Segments;
+                var at = new Vector2(c.X + MathF.Sin(angle) * ring, c.Y + MathF.Cos(angle) * ring);
+                if (InsideOther(island, b, at) || NearRoad(at)) continue;
+                var wall = new GameObject("Border") { Layer = Layers.Default };
+                wall.Transform.SetParent(parent, false);
+                wall.Transform.SetPositionAndRotation(new Vector3(at.X, IslandBuilder.GroundHeight + BorderHeight * 0.5f - 1f, at.Y),
+                    Quat.Euler(0f, angle * Mathf.Rad2Deg, 0f));
+                wall.AddComponent<BoxCollider>().Size = new Vector3(piece + 0.6f, BorderHeight, BorderThickness);
+            }
+        }
+    }
+
+    private static bool InsideOther(IReadOnlyList<(Vector2 Centre, float Radius)> island, int self, Vector2 at)
+    {
+        for (int i = 0; i < island.Count; i++)
+            if (i != self && Vector2.Distance(at, island[i].Centre) < island[i].Radius + BorderOffset - 0.5f) return true;
+        return false;
+    }
+
+    /// <summary>True within the road's width (and a vehicle's half width) of its centre line.</summary>
+    public static bool NearRoad(Vector2 at)
+    {
+        Vector2[] path = IslandBuilder.RoadPath;
+        for (int i = 0; i + 1 < path.Length; i++)
+        {
+            Vector2 a = path[i], ab = path[i + 1] - a;
+            float t = Math.Clamp(Vector2.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(at, a + ab * t) < IslandBuilder.RoadHalfWidth + 4f) return true;
+        }
+        return false;
+    }
+}

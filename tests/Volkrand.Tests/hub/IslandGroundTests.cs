@@ -1,0 +1,73 @@
+using System.Numerics;
+using Volkrand.Engine;
+using Volkrand.Tests.characters.Vehicles;
+
+namespace Volkrand.Tests.hub;
+
+/// <summary>The island's physical ground: where the heroes stand, the separate west patch, and the borders at the beach.</summary>
+public class IslandGroundTests : HostTest
+{
+    public IslandGroundTests() => IslandGround.Build();
+
+    private static GameObject Hero(string hero, Vector3 at, float yaw)
+    {
+        int car = GameLayers.Of(GameLayers.Car);
+        (GameObject model, VehicleSettings settings) = hero switch
+        {
+            "Plowbert" => (PlowbertModel.Build(null, car), PlowbertVehicle.Settings),
+            "Munchor" => (MunchorModel.Build(null, car), MunchorVehicle.Settings),
+            _ => (PebbitModel.Build(null, car), PebbitVehicle.Settings),
+        };
+        model.Transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
+        VehicleRig.Attach(model, settings);
+        return model;
+    }
+
+    [Theory]
+    [InlineData("Plowbert", -58f, -14f, IslandGround.RootName + "/A15_PlowbertYard")]
+    [InlineData("Munchor", 6f, -10f, IslandGround.RootName + "/" + IslandGround.MainIslandD)]
+    [InlineData("Pebbit", 64f, -29f, IslandGround.RootName + "/A15_Road")]
+    public void Each_hero_stands_on_the_ground_at_its_area(string hero, float x, float z, string groundPath)
+    {
+        GameObject car = Hero(hero, new Vector3(x, IslandBuilder.GroundHeight + 0.3f, z), 0f);
+        Host.StepSeconds(2f);
+        Assert.InRange(car.Transform.Position.Y, IslandBuilder.GroundHeight - 0.35f, IslandBuilder.GroundHeight + 0.2f);
+        Assert.True(Physics.Raycast(car.Transform.Position + Vec.Up * 5f, Vec.Down, out RaycastHit hit, 20f, GameLayers.Mask(GameLayers.Ground)));
+        Assert.StartsWith(GameObject.Find(groundPath)!.Name, hit.Transform.Parent!.Name);
+    }
+
+    /// <summary>Driving flat out toward the open sea, from each side of the main island, the vehicle is held at the beach.</summary>
+    [Theory]
+    [InlineData(6f, -10f, 0f)]
+    [InlineData(6f, -10f, 270f)]
+    [InlineData(40f, 20f, 20f)]
+    [InlineData(-58f, -14f, 300f)]
+    public void A_vehicle_at_top_speed_does_not_reach_the_sea(float x, float z, float heading)
+    {
+        GameObject car = Hero("Plowbert", new Vector3(x, IslandBuilder.GroundHeight + 0.3f, z), heading);
+        Host.StepSeconds(1f);
+        CarMove move = car.GetComponent<CarMove>()!;
+        var driver = car.AddComponent<StepDriver>();
+        Vector3 far = car.Transform.Position + car.Transform.Forward * 500f;
+        driver.Step = () => move.Moving(far, true, false);
+        move.MoveStart();
+        float top = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            Host.Step();
+            top = MathF.Max(top, car.GetComponent<Rigidbody>()!.Velocity.Length());
+        }
+        Assert.True(top > 30f, $"top speed {top}");
+        Assert.True(car.Transform.Position.Y > 0f, $"fell to {car.Transform.Position}");
+        Assert.True(Physics.Raycast(car.Transform.Position + Vec.Up * 5f, Vec.Down, out _, 20f, GameLayers.Mask(GameLayers.Ground)), $"off the ground at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_west_patch_is_a_separate_ground_object()
+    {
+        GameObject d = GameObject.Find(IslandGround.RootName + "/" + IslandGround.MainIslandD)!;
+        Assert.Equal(GameLayers.Of(GameLayers.Ground), d.Layer);
+        Assert.NotNull(d.GetComponentInChildren<MeshCollider>());
+        Assert.NotNull(GameObject.Find(IslandGround.RootName + "/A15_MainIsland"));
+    }
+}
