@@ -31,7 +31,10 @@ public static class OreYards
 
     private static readonly Vector3 HotspotSize = new(11f, 6f, 11f);
 
-    /// <summary>Builds the set-up around the workers' homes (hero key → home position).</summary>
+    /// <summary>
+    /// Builds the set-up around the workers' homes (hero key → home position). Call it from a scene's build, as the hub
+    /// does: the hotspot switch wakes, and files its hotspots, after the build has handed them over.
+    /// </summary>
     public static void Build(IReadOnlyDictionary<string, Vector3> homes)
     {
         var task = new GameObject(OreTaskName);
