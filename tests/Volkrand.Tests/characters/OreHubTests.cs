@@ -13,7 +13,7 @@ public class OreHubTests : HubHostTest
             Assert.NotNull(GameObject.Find(OreYards.OreTaskName + "/" + name));
         Assert.NotNull(GameObject.Find(OreYards.LoadHotspotName));
         Assert.NotNull(GameObject.Find("OreManager/Load/LoadPos"));
-        foreach ((string hero, _, _) in OreYards.Workers)
+        foreach ((string hero, _, _, _) in OreYards.Workers)
         {
             Ore pile = OreTask.Instance!.TargetOf(hero)!.m_Ore!;
             Vector3 worker = GameObject.FindWithTag(hero)!.Transform.Position;

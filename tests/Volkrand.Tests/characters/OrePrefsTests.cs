@@ -9,7 +9,7 @@ public class OreInitTests : OreTest
     {
         BuildYards();
 
-        foreach ((string hero, int limit, _) in OreYards.Workers)
+        foreach ((string hero, int limit, _, _) in OreYards.Workers)
         {
             Ore pile = Pile(hero);
             Assert.Same(Target(hero), pile.m_OreTarget);
@@ -102,13 +102,13 @@ public class OrePrefsTests : OreTest
     public void Piles_all_used_up_stay_gone_across_a_restart()
     {
         BuildYards();
-        foreach ((string hero, int limit, _) in OreYards.Workers) Use(hero, limit);
+        foreach ((string hero, int limit, _, _) in OreYards.Workers) Use(hero, limit);
         Assert.Empty(Stored().m_ParentName);
 
         RestartIntoYards();
 
         Assert.Empty(EngineObject.FindObjectsOfType<Ore>());
-        foreach ((string hero, _, _) in OreYards.Workers)
+        foreach ((string hero, _, _, _) in OreYards.Workers)
         {
             Assert.Null(Target(hero).m_Ore);
             Assert.Equal(DinoStatus.Ore, Status(hero));

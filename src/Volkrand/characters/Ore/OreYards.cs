@@ -7,7 +7,8 @@ namespace Volkrand;
 /// <summary>
 /// The hub's ore set-up: the three workers' hotspots with their counters and pile places (under "OreTask"),
 /// the loading place on the island's ore heap, the spare-pile keeper, the hotspot switch and the first-play set-up.
-/// Each pile lies beside its worker's home; the hotspot where Pebbit parks to throw lies a little towards the island's middle.
+/// Each pile lies beside its worker's home, clear of its work; the hotspot where Pebbit parks to throw lies beside the pile
+/// on the side he comes from.
 /// </summary>
 public static class OreYards
 {
@@ -15,14 +16,13 @@ public static class OreYards
     public const string LoadHotspotName = "LoadHotspot_Default";
     public const string MarkerName = "HotspotMarker";
     public const string RingName = "Ring";
-    private const float ParkDistance = 8f;
 
-    /// <summary>Each worker's work actions per full pile, and where its pile lies from its home.</summary>
-    public static readonly (string Hero, int ActionLimit, Vector3 PileOffset)[] Workers =
+    /// <summary>Each worker's work actions per full pile, where its pile lies from its home, and where Pebbit parks from the pile.</summary>
+    public static readonly (string Hero, int ActionLimit, Vector3 PileOffset, Vector3 ParkOffset)[] Workers =
     [
-        ("Magnor", 10, new Vector3(-7f, 0f, -9f)),
-        ("Plowbert", 10, new Vector3(-11f, 0f, -3f)),
-        ("Liftra", 12, new Vector3(2f, 0f, 20f)),
+        ("Magnor", 10, new Vector3(-7f, 0f, -9f), new Vector3(10f, 0f, -2f)),
+        ("Plowbert", 10, new Vector3(-11f, 0f, -3f), new Vector3(0f, 0f, -9f)),
+        ("Liftra", 12, new Vector3(2f, 0f, 20f), new Vector3(-9f, 0f, -3f)),
     ];
 
     /// <summary>The island's ore heap, where Pebbit is loaded; a new pile appears on its top.</summary>
@@ -31,20 +31,23 @@ public static class OreYards
 
     private static readonly Vector3 HotspotSize = new(11f, 6f, 11f);
 
-    /// <summary>Builds the set-up around the workers' homes (hero key → home position).</summary>
+    /// <summary>
+    /// Builds the set-up around the workers' homes (hero key → home position). Call it from a scene's build, as the hub
+    /// does: the hotspot switch wakes, and files its hotspots, after the build has handed them over.
+    /// </summary>
     public static void Build(IReadOnlyDictionary<string, Vector3> homes)
     {
         var task = new GameObject(OreTaskName);
         var hotspots = new List<OreHotspot>();
         var areas = new List<GameObject>();
-        foreach ((string hero, int limit, Vector3 offset) in Workers)
+        foreach ((string hero, int limit, Vector3 offset, Vector3 park) in Workers)
         {
             if (!homes.TryGetValue(hero, out Vector3 home))
             {
                 Log.Error($"OreYards: no home for '{hero}'; its ore hotspot is not built");
                 continue;
             }
-            GameObject hotspot = WorkerHotspot(task.Transform, hero, limit, home + offset);
+            GameObject hotspot = WorkerHotspot(task.Transform, hero, limit, home + offset, home + offset + park);
             hotspots.Add(hotspot.GetComponent<OreHotspot>()!);
             areas.Add(hotspot);
         }
@@ -63,10 +66,9 @@ public static class OreYards
         new GameObject("OreInit").AddComponent<OreInit>().m_UnloadArea = areas;
     }
 
-    private static GameObject WorkerHotspot(Transform parent, string hero, int limit, Vector3 pile)
+    private static GameObject WorkerHotspot(Transform parent, string hero, int limit, Vector3 pile, Vector3 park)
     {
-        Vector3 towardsMiddle = Vector3.Normalize(new Vector3(-pile.X, 0f, -pile.Z));
-        GameObject hotspot = Hotspot(parent, hero + "_Hotspot_Default", hero, pile + towardsMiddle * ParkDistance);
+        GameObject hotspot = Hotspot(parent, hero + "_Hotspot_Default", hero, park);
         GameObject place = Node(hotspot.Transform, hero + "_UnloadTarget", Vector3.Zero);
         place.Transform.Position = pile;
         OreTarget target = hotspot.AddComponent<OreTarget>();
