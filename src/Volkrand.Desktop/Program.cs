@@ -67,12 +67,16 @@ internal static class DesktopProgram
     private static int BenchPhysics(int steps)
     {
         (double[] physics, double[] whole) = VehicleBench.Run(steps);
-        (double p50, double p95, double p99, double max) = PhysicsBench.Percentiles(physics);
-        (double s50, double s95, double s99, double smax) = PhysicsBench.Percentiles(whole);
+        (double p50, double p95, double p99, double max) = Percentiles(physics);
+        (double s50, double s95, double s99, double smax) = Percentiles(whole);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench physics: {physics.Length} fixed steps, 200 rocks, 3 driving vehicles\nphysics p50 {p50:F2} ms  p95 {p95:F2} ms  p99 {p99:F2} ms  max {max:F2} ms\nstep    p50 {s50:F2} ms  p95 {s95:F2} ms  p99 {s99:F2} ms  max {smax:F2} ms"));
         return 0;
     }
+
+    /// <summary>Median, 95th and 99th percentile and maximum of a set of timings.</summary>
+    private static (double P50, double P95, double P99, double Max) Percentiles(double[] times) =>
+        (FrameTimings.Percentile(times, 50), FrameTimings.Percentile(times, 95), FrameTimings.Percentile(times, 99), times.Max());
 
     /// <summary>Without a display the benchmark measures updates alone, on the virtual clock.</summary>
     private static int BenchHeadless(string scene, int frames, FrameTimings timings)

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+using Volkrand.Engine;
+
+namespace Volkrand.Engine.Tests.Physics;
 
 /// <summary>A test car: the body and its wheels, front left, front right, rear left, rear right.</summary>
 public sealed record BenchCar(Rigidbody Body, WheelCollider[] Wheels)
@@ -16,8 +18,8 @@ public sealed record BenchCar(Rigidbody Body, WheelCollider[] Wheels)
 }
 
 /// <summary>
-/// The physics benchmark: 200 rocks on a ground plane and three cars driving, stepped headless on the fixed step.
-/// The desktop program's --bench calls <see cref="Run"/>; the scene builders are shared with the tests.
+/// A plain physics load for the engine's tests: rocks on a ground plane and simple cars, stepped headless on the fixed
+/// step. The game's benchmark drives its own vehicles instead.
 /// </summary>
 public static class PhysicsBench
 {
@@ -84,14 +86,5 @@ public static class PhysicsBench
             wheels[i] = wheel;
         }
         return new BenchCar(rb, wheels);
-    }
-
-    /// <summary>Median, 95th and 99th percentile and maximum of a set of timings.</summary>
-    public static (double P50, double P95, double P99, double Max) Percentiles(double[] times)
-    {
-        double[] s = (double[])times.Clone();
-        Array.Sort(s);
-        double At(double q) => s[Math.Min(s.Length - 1, (int)(q * s.Length))];
-        return (At(0.5), At(0.95), At(0.99), s[^1]);
     }
 }
