@@ -38,6 +38,10 @@ public static class HubContent
         BuildTriggers(heroes);
         BuildCanvases();
         BuildManagers(heroes);
+        DrivingContent.Build(null);
+        PlowbertVehicle.Install(heroes["Plowbert"], null);
+        MunchorVehicle.Install(heroes["Munchor"], null);
+        PebbitVehicle.Install(heroes["Pebbit"], null);
         HubAreas.AddToHub();
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
