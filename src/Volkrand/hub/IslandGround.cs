@@ -20,6 +20,9 @@ public static class IslandGround
     public const float BorderThickness = 2f;
     private const int Segments = 32;
 
+    /// <summary>Room beside the road for the widest vehicle's half width.</summary>
+    private const float VehicleHalfWidth = 4f;
+
     public static GameObject Build()
     {
         var root = new GameObject(RootName);
@@ -110,7 +113,7 @@ public static class IslandGround
             {
                 float angle = (i + 0.5f) * 2f * MathF.PI / Segments;
                 var at = new Vector2(c.X + MathF.Sin(angle) * ring, c.Y + MathF.Cos(angle) * ring);
-                if (InsideOther(island, b, at) || NearRoad(at)) continue;
+                if (InsideOther(island, b, at) || NearRoad(at, piece * 0.5f)) continue;
                 var wall = new GameObject("Border") { Layer = Layers.Default };
                 wall.Transform.SetParent(parent, false);
                 wall.Transform.SetPositionAndRotation(new Vector3(at.X, IslandBuilder.GroundHeight + BorderHeight * 0.5f - 1f, at.Y),
@@ -127,15 +130,15 @@ public static class IslandGround
         return false;
     }
 
-    /// <summary>True within the road's width (and a vehicle's half width) of its centre line.</summary>
-    public static bool NearRoad(Vector2 at)
+    /// <summary>True when a wall piece reaching <paramref name="reach"/> from <paramref name="at"/> would narrow the road below a vehicle's width.</summary>
+    public static bool NearRoad(Vector2 at, float reach)
     {
         Vector2[] path = IslandBuilder.RoadPath;
         for (int i = 0; i + 1 < path.Length; i++)
         {
             Vector2 a = path[i], ab = path[i + 1] - a;
             float t = Math.Clamp(Vector2.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
-            if (Vector2.Distance(at, a + ab * t) < IslandBuilder.RoadHalfWidth + 4f) return true;
+            if (Vector2.Distance(at, a + ab * t) < IslandBuilder.RoadHalfWidth + VehicleHalfWidth + reach) return true;
         }
         return false;
     }
