@@ -18,7 +18,8 @@ public static class IslandGround
     public const float BorderOffset = 3f;
     public const float BorderHeight = 8f;
     public const float BorderThickness = 2f;
-    private const int Segments = 32;
+    private const int Segments = 16;
+    private const int PatchSegments = 16;
 
     /// <summary>Room beside the road for the widest vehicle's half width.</summary>
     private const float VehicleHalfWidth = 4f;
@@ -43,22 +44,19 @@ public static class IslandGround
         return root;
     }
 
-    /// <summary>Each patch as the drawn lathe: flat grass top, its rim, the beach and the shelf running into the water.</summary>
+    /// <summary>
+    /// An island's patches as the drawn lathes (flat grass top, the slope of rim and beach, the shelf into the water),
+    /// all in one collider: every collider and triangle costs each physics step.
+    /// </summary>
     private static void Patch(Transform parent, string name, IReadOnlyList<(Vector2 Centre, float Radius)> blobs, int layer)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.SetParent(parent, false);
+        float top = IslandBuilder.GroundHeight;
+        var b = new MeshBuilder();
         foreach ((Vector2 c, float r) in blobs)
-        {
-            var part = new GameObject(name + "_Part") { Layer = layer };
-            part.Transform.SetParent(go.Transform, false);
-            part.Transform.Position = new Vector3(c.X, 0f, c.Y);
-            float top = IslandBuilder.GroundHeight;
-            Mesh mesh = new MeshBuilder()
-                .AddLathe([new(r + 5f, -1.6f), new(r + 2.5f, 1.2f), new(r + 0.5f, 1.2f), new(r, top), new(0f, top)], Segments)
-                .ToMesh(name);
-            part.AddComponent<MeshCollider>().SetMesh(mesh);
-        }
+            b.At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 2.5f, 1.2f), new(r, top), new(0f, top)], PatchSegments);
+        go.AddComponent<MeshCollider>().SetMesh(b.ToMesh(name));
     }
 
     private static void Road(Transform parent, int layer)

@@ -33,7 +33,8 @@ public class IslandGroundTests : HostTest
         Host.StepSeconds(2f);
         Assert.InRange(car.Transform.Position.Y, IslandBuilder.GroundHeight - 0.35f, IslandBuilder.GroundHeight + 0.2f);
         Assert.True(Physics.Raycast(car.Transform.Position + Vec.Up * 5f, Vec.Down, out RaycastHit hit, 20f, GameLayers.Mask(GameLayers.Ground)));
-        Assert.StartsWith(GameObject.Find(groundPath)!.Name, hit.Transform.Parent!.Name);
+        Transform ground = GameObject.Find(groundPath)!.Transform;
+        Assert.True(hit.Transform == ground || hit.Transform.Parent == ground, $"stands on {hit.Transform.Name}");
     }
 
     /// <summary>Driving flat out toward the open sea, from each side of the main island, the vehicle is held at the beach.</summary>
@@ -81,7 +82,7 @@ public class IslandGroundTests : HostTest
     {
         GameObject d = GameObject.Find(IslandGround.RootName + "/" + IslandGround.MainIslandD)!;
         Assert.Equal(GameLayers.Of(GameLayers.Ground), d.Layer);
-        Assert.NotNull(d.GetComponentInChildren<MeshCollider>());
+        Assert.NotNull(d.GetComponent<MeshCollider>());
         Assert.NotNull(GameObject.Find(IslandGround.RootName + "/A15_MainIsland"));
     }
 }
