@@ -17,7 +17,7 @@ public readonly record struct AreaSpot(Vector3 FromHome, float Heading, float Pi
 /// <param name="BuildModel">Builds the model under a parent on a layer.</param>
 /// <param name="Layer">The layer the model's parts are on.</param>
 /// <param name="TaskType">The hero's step counter; only the five workers have one, in their area scene.</param>
-/// <param name="AddManager">Adds the worker's area manager to an object, for the workers that have one so far.</param>
+/// <param name="InstallManager">Sets the worker up in its area scene, given its placed model and the area's root: its area manager (and for a vehicle its rig), for the workers that have one so far.</param>
 /// <param name="Music">The area's music event, or none.</param>
 /// <param name="AudioKey">The key the area's sounds go by ("Wranlo" for Wrenlo).</param>
 public sealed record Hero(
@@ -30,7 +30,7 @@ public sealed record Hero(
     AreaSpot Spot,
     (float Close, float Far) Zoom,
     Type? TaskType,
-    Func<GameObject, DinoMgrBase>? AddManager,
+    Func<GameObject, Transform, DinoMgrBase>? InstallManager,
     string? Music,
     string AudioKey,
     Color Colour,
@@ -75,24 +75,24 @@ public static class Heroes
 
     public static readonly Hero Magnor = new(MagnorModel.HeroKey, SceneStatus.Magnor, MagnorModel.Build, GameLayers.Car,
         new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 6f, 2f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f)),
-        (30f, 70f), typeof(MagnorTask), go => go.AddComponent<MagnorManager>(), "magnor/music", "Magnor", Palette.Magnor, InIntro: true);
+        (30f, 70f), typeof(MagnorTask), DinoMgrBase.Install<MagnorManager>, "magnor/music", "Magnor", Palette.Magnor, InIntro: true);
 
     public static readonly Hero Plowbert = new(PlowbertModel.HeroKey, SceneStatus.Plowbert, PlowbertModel.Build, GameLayers.Car,
         new Vector3(-58f, Ground, -14f), 150f, new AreaSpot(new Vector3(0f, 2f, 0f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f)),
-        (50f, 100f), typeof(PlowbertTask), null, "plowbert/music", "Plowbert", Palette.Plowbert, InIntro: true);
+        (50f, 100f), typeof(PlowbertTask), PlowbertVehicle.Install, "plowbert/music", "Plowbert", Palette.Plowbert, InIntro: true);
 
     public static readonly Hero Munchor = new(MunchorModel.HeroKey, SceneStatus.Munchor, MunchorModel.Build, GameLayers.Car,
         new Vector3(6f, Ground, -10f), 200f, new AreaSpot(new Vector3(0f, 4f, 0f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f)),
-        (70f, 120f), typeof(MunchorTask), null, "munchor/music", "Munchor", Palette.Munchor, InIntro: false);
+        (70f, 120f), typeof(MunchorTask), MunchorVehicle.Install, "munchor/music", "Munchor", Palette.Munchor, InIntro: false);
 
     public static readonly Hero Liftra = new(LiftraModel.HeroKey, SceneStatus.Liftra, LiftraModel.Build, GameLayers.Car,
         new Vector3(42f, Ground, 24f), 120f, new AreaSpot(new Vector3(10f, 6f, 6f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f)),
-        (70f, 120f), typeof(LiftraTask), go => go.AddComponent<LiftraManager>(), "liftra/music", "Liftra", Palette.Liftra, InIntro: true);
+        (70f, 120f), typeof(LiftraTask), DinoMgrBase.Install<LiftraManager>, "liftra/music", "Liftra", Palette.Liftra, InIntro: true);
 
     /// <summary>Pebbit's trigger rides above his vehicle and is smaller, so it wins wherever it lies over another.</summary>
     public static readonly Hero Pebbit = new(PebbitModel.HeroKey, SceneStatus.Pebbit, PebbitModel.Build, GameLayers.Car,
         new Vector3(64f, Ground, -29f), 235f, new AreaSpot(new Vector3(0f, 5f, 0f), 340f, 40f, 90f, new Vector3(12f, 12f, 14f)),
-        (60f, 120f), typeof(PebbitTask), null, "pebbit/music", "Pebbit", Palette.Pebbit, InIntro: false);
+        (60f, 120f), typeof(PebbitTask), PebbitVehicle.Install, "pebbit/music", "Pebbit", Palette.Pebbit, InIntro: false);
 
     /// <summary>Wrenlo's close zoom is held at 6, so his spot stands back to frame him whole.</summary>
     public static readonly Hero Wrenlo = new(WrenloModel.HeroKey, SceneStatus.Wrenlo, WrenloModel.Build, GameLayers.Car,

@@ -22,6 +22,21 @@ public abstract class DinoMgrBase : ComponentBase, ISceneManager
 
     public string HeroName => m_HeroName;
 
+    /// <summary>
+    /// Puts an area manager of type <typeparamref name="T"/> on an object of its own under <paramref name="parent"/>
+    /// and hands it the model placed in the area scene on its first frame (this platform loads no model bundles).
+    /// </summary>
+    public static T Install<T>(GameObject model, Transform? parent) where T : DinoMgrBase, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        T manager = go.AddComponent<T>();
+        ApplyVolkrandODR handOver = go.AddComponent<ApplyVolkrandODR>();
+        handOver.m_UseODR = false;
+        handOver.m_LocalGameOejecct = model;
+        return manager;
+    }
+
     public bool IsBroken => m_IsBroken;
 
     protected override void Awake() => DinoManager.Instance.DinoControlRegister(m_HeroName, this);

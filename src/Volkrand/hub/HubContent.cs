@@ -24,6 +24,7 @@ public static class HubContent
         Dictionary<Hero, GameObject> triggers = BuildTriggers();
         (CanvasGroup wrenloEntry, GameObject back) = BuildCanvases();
         BuildManagers(wrenloEntry, cliff);
+        DrivingContent.Build(null);
         OreYards.Build(Heroes.Workers.ToDictionary(h => h.Key, h => h.Home));
         HubAreas.AddToHub(triggers, back);
         new GameObject("HubStart").AddComponent<HubStart>();
@@ -135,18 +136,21 @@ public static class HubContent
                 centre + Vector3.Transform(Vector3.UnitZ, SpotRotation(area.Heading, area.Pitch)) * area.Stand, area.Heading, area.Pitch, area.Zoom);
             var go = new GameObject(hero.TapTrigger) { Layer = Layers.Default };
             go.Transform.SetParent(tapTriggers.Transform, false);
-            go.Transform.Position = centre;
-            Trigger(go, spot, hero.Status, area.TriggerSize);
+            // A trigger that follows its hero stands at the hero and holds its box up over him.
+            bool follows = hero == Heroes.Pebbit;
+            go.Transform.Position = follows ? hero.Home : centre;
+            Trigger(go, spot, hero.Status, area.TriggerSize, follows ? area.FromHome : Vector3.Zero);
+            if (follows) go.AddComponent<CopyTransform>();
             triggers[hero] = go;
         }
-        triggers[Heroes.Pebbit].AddComponent<CopyTransform>();
         return triggers;
     }
 
-    private static void Trigger(GameObject go, Transform spot, OverviewCamera.SceneStatus status, Vector3 size)
+    private static void Trigger(GameObject go, Transform spot, OverviewCamera.SceneStatus status, Vector3 size, Vector3 centre)
     {
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.Size = size;
+        box.Center = centre;
         box.IsTrigger = true;
         SwitchCameraState trigger = go.AddComponent<SwitchCameraState>();
         trigger.m_Target = spot;

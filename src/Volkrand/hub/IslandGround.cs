@@ -18,7 +18,11 @@ public static class IslandGround
     public const float BorderOffset = 3f;
     public const float BorderHeight = 8f;
     public const float BorderThickness = 2f;
-    private const int Segments = 32;
+    private const int Segments = 16;
+    private const int PatchSegments = 16;
+
+    /// <summary>Room beside the road for the widest vehicle's half width.</summary>
+    private const float VehicleHalfWidth = 4f;
 
     public static GameObject Build()
     {
@@ -40,22 +44,19 @@ public static class IslandGround
         return root;
     }
 
-    /// <summary>Each patch as the drawn lathe: flat grass top, its rim, the beach and the shelf running into the water.</summary>
+    /// <summary>
+    /// An island's patches as the drawn lathes (flat grass top, the slope of rim and beach, the shelf into the water),
+    /// all in one collider: every collider and triangle costs each physics step.
+    /// </summary>
     private static void Patch(Transform parent, string name, IReadOnlyList<(Vector2 Centre, float Radius)> blobs, int layer)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.SetParent(parent, false);
+        float top = IslandBuilder.GroundHeight;
+        var b = new MeshBuilder();
         foreach ((Vector2 c, float r) in blobs)
-        {
-            var part = new GameObject(name + "_Part") { Layer = layer };
-            part.Transform.SetParent(go.Transform, false);
-            part.Transform.Position = new Vector3(c.X, 0f, c.Y);
-            float top = IslandBuilder.GroundHeight;
-            Mesh mesh = new MeshBuilder()
-                .AddLathe([new(r + 5f, -1.6f), new(r + 2.5f, 1.2f), new(r + 0.5f, 1.2f), new(r, top), new(0f, top)], Segments)
-                .ToMesh(name);
-            part.AddComponent<MeshCollider>().SetMesh(mesh);
-        }
+            b.At(new Vector3(c.X, 0f, c.Y)).AddLathe([new(r + 5f, -1.6f), new(r + 2.5f, 1.2f), new(r, top), new(0f, top)], PatchSegments);
+        go.AddComponent<MeshCollider>().SetMesh(b.ToMesh(name));
     }
 
     private static void Road(Transform parent, int layer)
@@ -110,7 +111,7 @@ public static class IslandGround
             {
                 float angle = (i + 0.5f) * 2f * MathF.PI / Segments;
                 var at = new Vector2(c.X + MathF.Sin(angle) * ring, c.Y + MathF.Cos(angle) * ring);
-                if (InsideOther(island, b, at) || NearRoad(at)) continue;
+                if (InsideOther(island, b, at) || NearRoad(at, piece * 0.5f)) continue;
                 var wall = new GameObject("Border") { Layer = Layers.Default };
                 wall.Transform.SetParent(parent, false);
                 wall.Transform.SetPositionAndRotation(new Vector3(at.X, IslandBuilder.GroundHeight + BorderHeight * 0.5f - 1f, at.Y),
@@ -127,15 +128,15 @@ public static class IslandGround
         return false;
     }
 
-    /// <summary>True within the road's width (and a vehicle's half width) of its centre line.</summary>
-    public static bool NearRoad(Vector2 at)
+    /// <summary>True when a wall piece reaching <paramref name="reach"/> from <paramref name="at"/> would narrow the road below a vehicle's width.</summary>
+    public static bool NearRoad(Vector2 at, float reach)
     {
         Vector2[] path = IslandBuilder.RoadPath;
         for (int i = 0; i + 1 < path.Length; i++)
         {
             Vector2 a = path[i], ab = path[i + 1] - a;
             float t = Math.Clamp(Vector2.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
-            if (Vector2.Distance(at, a + ab * t) < IslandBuilder.RoadHalfWidth + 4f) return true;
+            if (Vector2.Distance(at, a + ab * t) < IslandBuilder.RoadHalfWidth + VehicleHalfWidth + reach) return true;
         }
         return false;
     }

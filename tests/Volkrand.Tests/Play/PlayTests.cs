@@ -94,6 +94,26 @@ public class HubPlayTests : PlayTest
             Player.WaitUntil(() => Rig.Status == Status.Overview, $"the flight home from {hero.Key}'s area", 5f);
         }
     }
+
+    /// <summary>In Munchor's area a held finger ahead of him drives him there; on release he stops.</summary>
+    [Fact]
+    public void Holding_the_ground_ahead_drives_Munchor_there_and_letting_go_stops_him()
+    {
+        CarMove munchor = GameObject.FindWithTag(Volkrand.Heroes.Munchor.Key)!.GetComponent<CarMove>()!;
+        Player.Tap(munchor.GameObject);
+        Player.WaitUntil(() => Rig.Status == Status.Munchor && Gestures.Enabled, "the flight into Munchor's area", 5f);
+        Player.Wait(1.2f);
+        Vector3 start = munchor.Transform.Position;
+        Vector3 ahead = start + munchor.Transform.Forward * 14f;
+
+        Player.PressAndHold(ahead, 2f);
+        float driven = Vector3.Distance(start, munchor.Transform.Position);
+        Player.Release();
+        Player.WaitUntil(() => munchor.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, "Munchor to stop after the finger lifted", 5f);
+
+        Assert.True(driven > 4f, $"Munchor moved only {driven:0.0} toward the held finger");
+        Assert.True(Vector3.Dot(munchor.Transform.Position - start, munchor.Transform.Forward) > 0f, "Munchor drove away from the finger");
+    }
 }
 
 /// <summary>The same scripted play in a real window (xvfb-run), where it can be looked at.</summary>

@@ -15,11 +15,13 @@ public class AreaSceneTests : HubHostTest
         {
             GameObject model = GameObject.FindWithTag(hero.Key)!;
             Assert.Equal(hero.IsWorker ? hero.Key : HubContent.SceneName, model.Scene!.Name);
-            Assert.Equal(hero.Home, model.Transform.Position);
+            // The vehicles settle a hair on their springs.
+            Assert.True(Vector3.Distance(hero.Home, model.Transform.Position) < 0.05f, $"{hero.Key} stands at {model.Transform.Position}, not at home");
             Assert.Equal(GameLayers.Of(hero.Layer), model.Layer);
         }
         Assert.NotNull(MagnorTask.Instance);
         Assert.NotNull(PebbitTask.Instance);
+        Assert.NotNull(GameObject.FindWithTag("Munchor")!.GetComponent<CarMove>());
     }
 
     /// <summary>The model reaches the manager: it joins the area switcher, so flying in hands the worker over.</summary>
@@ -37,6 +39,19 @@ public class AreaSceneTests : HubHostTest
         Assert.Equal(Status.Magnor, rig.Status);
         Assert.Equal(DinoSceneStatus.InScene, DinoManager.Instance.GetDinoSceneStatus("Magnor"));
         Assert.Equal(DinoSceneStatus.OutScene, DinoManager.Instance.GetDinoSceneStatus("Liftra"));
+    }
+
+    /// <summary>Pebbit's tap trigger is the hub's, but once his manager has the vehicle it goes wherever he drives.</summary>
+    [Fact]
+    public void Pebbits_tap_trigger_follows_his_vehicle()
+    {
+        Transform pebbit = GameObject.FindWithTag("Pebbit")!.Transform;
+        Transform trigger = GameObject.Find(PebbitManager.TapTriggerRoot + "/" + PebbitManager.TapTriggerPath)!.Transform;
+
+        pebbit.Position += new Vector3(10f, 0f, 6f);
+        Host.Step(2);
+
+        Assert.True(Vector3.Distance(pebbit.Position, trigger.Position) < 0.5f, $"the trigger stayed at {trigger.Position}");
     }
 
     /// <summary>

@@ -33,7 +33,8 @@ public class IslandGroundTests : HostTest
         Host.StepSeconds(2f);
         Assert.InRange(car.Transform.Position.Y, IslandBuilder.GroundHeight - 0.35f, IslandBuilder.GroundHeight + 0.2f);
         Assert.True(Physics.Raycast(car.Transform.Position + Vec.Up * 5f, Vec.Down, out RaycastHit hit, 20f, GameLayers.Mask(GameLayers.Ground)));
-        Assert.StartsWith(GameObject.Find(groundPath)!.Name, hit.Transform.Parent!.Name);
+        Transform ground = GameObject.Find(groundPath)!.Transform;
+        Assert.True(hit.Transform == ground || hit.Transform.Parent == ground, $"stands on {hit.Transform.Name}");
     }
 
     /// <summary>Driving flat out toward the open sea, from each side of the main island, the vehicle is held at the beach.</summary>
@@ -62,12 +63,26 @@ public class IslandGroundTests : HostTest
         Assert.True(Physics.Raycast(car.Transform.Position + Vec.Up * 5f, Vec.Down, out _, 20f, GameLayers.Mask(GameLayers.Ground)), $"off the ground at {car.Transform.Position}");
     }
 
+    /// <summary>The borders leave the road open: Plowbert drives from his yard over the water onto the main island.</summary>
+    [Fact]
+    public void The_road_leads_from_the_yard_to_the_main_island()
+    {
+        GameObject car = Hero("Plowbert", new Vector3(-50f, IslandBuilder.GroundHeight + 0.3f, -15f), 90f);
+        Host.StepSeconds(1f);
+        CarMove move = car.GetComponent<CarMove>()!;
+        var driver = car.AddComponent<StepDriver>();
+        driver.Step = () => move.Moving(new Vector3(0f, 2f, -26f), true, false);
+        move.MoveStart();
+        Host.RunUntil(() => car.Transform.Position.X > -12f, 8f, "crossing to the main island");
+        Assert.True(car.Transform.Position.Y > 1f);
+    }
+
     [Fact]
     public void The_west_patch_is_a_separate_ground_object()
     {
         GameObject d = GameObject.Find(IslandGround.RootName + "/" + IslandGround.MainIslandD)!;
         Assert.Equal(GameLayers.Of(GameLayers.Ground), d.Layer);
-        Assert.NotNull(d.GetComponentInChildren<MeshCollider>());
+        Assert.NotNull(d.GetComponent<MeshCollider>());
         Assert.NotNull(GameObject.Find(IslandGround.RootName + "/A15_MainIsland"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -13,4 +14,14 @@ public static class MunchorVehicle
         BodyCenter = new Vector3(0f, 7.5f, 0.5f),
         BodySize = new Vector3(10.5f, 9f, 13f),
     };
+
+    /// <summary>
+    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
+    /// The area scene calls this once, with the model at its place.
+    /// </summary>
+    public static MunchorManager Install(GameObject model, Transform? parent)
+    {
+        VehicleRig.Attach(model, Settings);
+        return DinoMgrBase.Install<MunchorManager>(model, parent);
+    }
 }

@@ -41,6 +41,8 @@ public partial class PebbitManager : DinoMgrBase
         base.OnDestroy();
     }
 
+    public const string TapTriggerRoot = "OverviewCameraTargets", TapTriggerPath = "TapTriggers/PebbitTapTrigger";
+
     public override void InitScene(GameObject go)
     {
         base.InitScene(go);
@@ -51,6 +53,10 @@ public partial class PebbitManager : DinoMgrBase
         m_Animator = parts.Animator;
         m_CarMove.eventOnMoveStart += OnMoveStart;
         m_CarMove.eventOnMoveStop += OnMoveStop;
+        // The hub's tap trigger of Pebbit travels with his vehicle; his area's loader hides it while the area loads.
+        if (GameObject.Find(TapTriggerRoot)?.Transform.Find(TapTriggerPath)?.GameObject.GetComponent<CopyTransform>() is { } follow)
+            follow.CopyObject = m_CarMove.GameObject;
+        else Log.Warn($"PebbitManager: no \"{TapTriggerRoot}/{TapTriggerPath}\" with a pose copy; his tap trigger stays where it was built");
         Invoke(nameof(InvokeInitScene), 1f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -15,4 +16,14 @@ public static class PebbitVehicle
         Spring = 45000f,
         Damper = 4000f,
     };
+
+    /// <summary>
+    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
+    /// The area scene calls this once, with the model at its place.
+    /// </summary>
+    public static PebbitManager Install(GameObject model, Transform? parent)
+    {
+        VehicleRig.Attach(model, Settings);
+        return DinoMgrBase.Install<PebbitManager>(model, parent);
+    }
 }

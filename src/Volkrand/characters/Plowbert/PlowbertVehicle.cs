@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -13,4 +14,16 @@ public static class PlowbertVehicle
         BodyCenter = new Vector3(0f, 5.4f, 0.5f),
         BodySize = new Vector3(10f, 5.4f, 15f),
     };
+
+    /// <summary>
+    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
+    /// The area scene calls this once, with the model at its place.
+    /// </summary>
+    public static PlowbertManager Install(GameObject model, Transform? parent)
+    {
+        VehicleRig.Attach(model, Settings);
+        // He bumps large rocks with his blade: a knock as loud as he is fast.
+        model.AddComponent<CarMoveCollisionAudio>().m_CollisionName = [PlowbertManager.m_BoulderName];
+        return DinoMgrBase.Install<PlowbertManager>(model, parent);
+    }
 }

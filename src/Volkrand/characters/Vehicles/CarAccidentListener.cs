@@ -24,6 +24,7 @@ public sealed class CarAccidentListener : Behaviour
     private float m_ImpactDontMoveTimer;
     private Vector2 m_CarOldPos, m_CarNewPos;
     private CarMove? m_CarMove;
+    private Rigidbody? m_Body;
 
     public event OnMoveErrorHandler? eventOnMoveError;
 
@@ -32,6 +33,7 @@ public sealed class CarAccidentListener : Behaviour
         eventOnMoveError += OnMoveAccident;
         eventOnMoveError += CarAccidentSovler.AccidentSovler;
         m_CarMove = GetComponent<CarMove>();
+        m_Body = GetComponent<Rigidbody>();
         if (m_CarMove is null) return;
         m_CarMove.eventOnMoveStart += OnCarMoveStart;
         m_CarMove.eventOnMoving += OnCarMoving;
@@ -51,6 +53,13 @@ public sealed class CarAccidentListener : Behaviour
 
     protected override void Update()
     {
+        // A frozen vehicle is moved by script, never by an accident: it is not tested (and spares the ray).
+        if (m_Body is { IsKinematic: true })
+        {
+            m_NotonGroundTimer = 0f;
+            m_NotOnGround = false;
+            return;
+        }
         Vector3 origin = Transform.Position + Vector3.One;
         if (Physics.Raycast(origin, -Transform.Up, out _, m_RayLengthOnGround, m_LayerMask))
         {

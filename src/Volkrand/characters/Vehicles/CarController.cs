@@ -220,7 +220,7 @@ public sealed class CarController : Behaviour
             case ControlType.TwoDScreen:
                 Vector3 s = camera.WorldToScreenPoint(position);
                 Vector2 u = touch - new Vector2(s.X, s.Y);
-                Quaternion yaw = Quat.AngleAxis(camera.Transform.EulerAngles.Y, Vec.Up);
+                Quaternion yaw = Quat.AngleAxis(ViewYaw(camera.Transform), Vec.Up);
                 m_Target = position + Vector3.Transform(new Vector3(u.X, 0f, u.Y), yaw);
                 break;
             case ControlType.TwoDScreenToWorld:
@@ -232,6 +232,17 @@ public sealed class CarController : Behaviour
                     m_Target = hit.Point;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The compass heading of the camera's view, read from where it looks: Euler angles of a pitched camera may
+    /// come out with the yaw half a turn away and the pitch and roll flipped to match.
+    /// </summary>
+    public static float ViewYaw(Transform camera)
+    {
+        Vector3 f = camera.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-8f) f = camera.Up;
+        return MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
     }
 
     private static Vector2 PrimaryPointer(Gesture gesture)

@@ -57,6 +57,7 @@ public sealed class CarMove : Behaviour
     private Rigidbody? m_Rigidbody;
     private WheelFrictionCurve m_DriveForwardFriction, m_DriveSidewaysFriction;
     private bool m_SetUp;
+    private IReadOnlyList<WheelCollider>? m_AllWheels;
 
     public event OnMoveStartHandler? eventOnMoveStart;
     public event OnMovingHandler? eventOnMoving;
@@ -245,7 +246,8 @@ public sealed class CarMove : Behaviour
     /// <summary>Steers every wheel under the vehicle toward <paramref name="steerAngle"/>; true when all already had it.</summary>
     public bool SetAllWheelSteerAngle(float steerAngle, bool immediate)
     {
-        IReadOnlyList<WheelCollider> wheels = GetComponentsInChildren<WheelCollider>(true);
+        // Found once: a vehicle's wheels do not change, and the steering reset asks every frame.
+        IReadOnlyList<WheelCollider> wheels = m_AllWheels ??= GetComponentsInChildren<WheelCollider>(true);
         bool all = true;
         foreach (WheelCollider w in wheels)
             if (w.SteerAngle != steerAngle) { all = false; break; }

@@ -92,6 +92,7 @@ internal static class KernelContent
         UiFactory.Label("Caption", panel.Transform, "Developer", new Vector2(480f, 60f), new Vector2(0f, 110f));
         UiFactory.Rect("OverviewButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
         UiFactory.Rect("VolcanoButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
+        CarStatsPanel.Build(canvas.Transform);
         debug.MainPanel = canvas.GameObject;
         canvas.GameObject.SetActive(false);
     }

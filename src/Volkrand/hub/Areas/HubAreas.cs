@@ -84,15 +84,6 @@ public static class HubAreas
         counter.Transform.SetParent(root.Transform, false);
         hero.AddTask(counter);
         GameObject model = HeroFigure.Place(hero);
-        if (hero.AddManager is not null)
-        {
-            var managerObject = new GameObject(hero.Key + "Manager");
-            managerObject.Transform.SetParent(root.Transform, false);
-            DinoMgrBase manager = hero.AddManager(managerObject);
-            manager.m_Status = hero.Status;
-            ApplyVolkrandODR handOver = managerObject.AddComponent<ApplyVolkrandODR>();
-            handOver.m_UseODR = false;
-            handOver.m_LocalGameOejecct = model;
-        }
+        if (hero.InstallManager is not null) hero.InstallManager(model, root.Transform).m_Status = hero.Status;
     }
 }

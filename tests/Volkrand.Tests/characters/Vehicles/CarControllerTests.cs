@@ -81,6 +81,29 @@ public class CarControllerTests : DrivingTest
         Assert.Equal(dy, local.Z, 2);
     }
 
+    /// <summary>Whatever way the camera looks, the target lies on the ground where the finger is seen from the vehicle.</summary>
+    [Theory]
+    [InlineData(0f, 150f, -200f)]
+    [InlineData(20f, -150f, -200f)]
+    [InlineData(150f, 200f, 100f)]
+    [InlineData(200f, -100f, 250f)]
+    [InlineData(300f, 0f, -250f)]
+    public void The_screen_target_lies_toward_the_finger_for_any_camera_heading(float heading, float dx, float dy)
+    {
+        VehicleParts car = Parked();
+        // The hub's spots: the pivot looks back up the view line, the camera looks down it.
+        Rig.Transform.Find("Vertical")!.Rotation = HubContent.SpotRotation(heading, 40f);
+        Rig.Transform.Position = car.Move.Transform.Position;
+        Host.Step();
+        CarController controller = Enter(car);
+        Vector2 screen = OnScreen(car.Move.Transform.Position);
+        Input.Press(screen + new Vector2(dx, dy));
+        Host.Step();
+        Vector2 seen = OnScreen(controller.Target) - screen;
+        Assert.True(Vector2.Dot(Vector2.Normalize(seen), Vector2.Normalize(new Vector2(dx, dy))) > 0.9f, $"the target shows at {seen}");
+        Assert.Equal(new Vector2(dx, dy).Length(), Vector3.Distance(controller.Target, car.Move.Transform.Position), 1);
+    }
+
     [Theory]
     [InlineData(200f, 0f, false)]
     [InlineData(-200f, 0f, false)]

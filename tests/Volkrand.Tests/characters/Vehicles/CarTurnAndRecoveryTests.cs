@@ -145,23 +145,42 @@ public class CarTurnAndRecoveryTests : VehicleTest
         Assert.Equal(1, rollovers);
     }
 
+    /// <summary>Floating free (gravity off, so it stays up), the vehicle is reported once per airborne spell.</summary>
     [Fact]
     public void An_airborne_spell_reports_once_and_again_only_after_touching_ground()
     {
         VehicleParts car = Settled();
         Transform t = car.Move.Transform;
         car.Accidents.eventOnMoveError -= CarAccidentSovler.AccidentSovler;
-        car.WheelControl.CloseWheel(false);
+        car.Body.UseGravity = false;
         int rollovers = 0;
         car.Accidents.eventOnMoveError += (_, type) => { if (type == CarAccidentListener.CarAccidentType.Rollover) rollovers++; };
         t.Position = new Vector3(0f, 250f, 0f);
-        Host.StepSeconds(12f);
+        car.Body.Velocity = System.Numerics.Vector3.Zero;
+        Host.StepSeconds(4.9f);
+        Assert.Equal(0, rollovers);
+        Host.StepSeconds(7f);
         Assert.Equal(1, rollovers);
-        t.Position = Vector3.Zero;
+        t.Position = new Vector3(0f, 3f, 0f);
         Host.Step(2);
         t.Position = new Vector3(0f, 250f, 0f);
+        car.Body.Velocity = System.Numerics.Vector3.Zero;
         Host.StepSeconds(5.2f);
         Assert.Equal(2, rollovers);
+    }
+
+    /// <summary>A frozen vehicle is moved by script: held in the air it is never taken for rolled over.</summary>
+    [Fact]
+    public void A_frozen_vehicle_in_the_air_is_not_an_accident()
+    {
+        VehicleParts car = Settled();
+        car.WheelControl.CloseWheel(false);
+        int reports = 0;
+        car.Accidents.eventOnMoveError += (_, _) => reports++;
+        car.Move.Transform.Position = new Vector3(0f, 250f, 0f);
+        Host.StepSeconds(7f);
+        Assert.Equal(0, reports);
+        Assert.Equal(250f, car.Move.Transform.Position.Y, 2);
     }
 
     /// <summary>
