@@ -337,3 +337,83 @@ public class AvatarScrollerTests : BluePrintTest
         Assert.InRange(scroller.middlePositionIndex, 1, 5);
     }
 }
+
+public class BluePrintModelTests : BluePrintTest
+{
+    public static TheoryData<DinoType> Machines() => new(ProgressContent.CollectionOrder);
+
+    /// <summary>Every collectable machine has a model that frames itself, moves and plays its three actions with their sounds.</summary>
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void Every_machine_has_a_blueprint_that_moves_and_plays_its_actions(DinoType type)
+    {
+        StartAudio(mixer: false);
+        GameObject template = Engine.Resources.Load<GameObject>(BluePrintSceneManager.TemplatePath(type))!;
+        Assert.NotNull(template);
+        GameObject model = EngineObject.Instantiate(template);
+        Host.Step();
+        DinoBluePrint blueprint = model.GetComponent<DinoBluePrint>()!;
+        Assert.Equal(type, blueprint.dino);
+        Assert.Equal(BluePrintMachines.Find(type)!.Movement, blueprint.dinoRunMode);
+        Assert.True(blueprint.dinoCollider!.Bounds.Size.Z > 0.5f);
+        Assert.InRange(blueprint.dinoCollider.Bounds.Size.Y, 0.5f, 40f);
+        Animator animator = blueprint.animator!;
+        foreach (string p in new[] { DinoBluePrint.ActionA, DinoBluePrint.ActionB, DinoBluePrint.ActionC, DinoBluePrint.Move })
+            Assert.True(animator.HasParameter(p), $"{type} lacks {p}");
+        string prefix = blueprint.SoundPrefix!;
+        Assert.Equal(SoundBank.BlueprintPrefixes[(int)type], prefix);
+
+        Host.StepSeconds(0.5f);
+        Assert.Contains(prefix + "/idleBP", Started);
+        foreach (string action in DinoBluePrint.Actions)
+        {
+            blueprint.PlayNextAction();
+            Host.StepSeconds(0.3f);
+            Assert.Equal(action, animator.GetCurrentAnimatorStateInfo(0).Name);
+            Host.StepSeconds(2.2f);
+        }
+        Assert.Contains(prefix + "/actionC", Started);
+        animator.SetBool(DinoBluePrint.Move, true);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(BluePrintModel.MoveState, animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Contains(prefix + "/moveBP", Started);
+    }
+
+    [Fact]
+    public void Junkwings_frame_grows_to_hold_its_flight_and_shrinks_when_it_lands()
+    {
+        Unlock(DinoType.Junkwing);
+        OpenViewer();
+        DinoBluePrint junkwing = Viewer.BluePrintDino!;
+        Assert.Equal(DinoType.Junkwing, junkwing.dino);
+        var frame = (BoxCollider)junkwing.dinoCollider!;
+        Assert.Equal(new Vector3(15f, 4f, 15f), frame.Size);
+        MoveButton button = EngineObject.FindObjectsOfType<MoveButton>().Single();
+        Assert.Equal(nameof(MovementType.Wing), button.chirldren[button.activeChirldIndex].Name);
+
+        Viewer.OnMove();
+        Host.StepSeconds(2f);
+        Assert.Equal(new Vector3(15f, 4f, 50f), frame.Size);
+        Assert.Equal(new Vector3(0f, 23f, 0f), frame.Center);
+        Assert.Equal(50f, Orbit.zoomCamera!.LocalPosition.Z, 1);
+        Assert.True(button.chirldren[button.activeChirldIndex].Transform.Find(MoveButton.BrightFace)!.GameObject.ActiveSelf);
+
+        Viewer.OnMove();
+        Host.StepSeconds(2.5f);
+        Assert.Equal(new Vector3(15f, 4f, 15f), frame.Size);
+        Assert.Equal(15f, Orbit.zoomCamera.LocalPosition.Z, 1);
+        Assert.True(button.chirldren[button.activeChirldIndex].Transform.Find(MoveButton.DarkFace)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_move_button_shows_the_way_a_machine_moves_and_nothing_for_a_zipmite()
+    {
+        OpenViewer();
+        MoveButton button = EngineObject.FindObjectsOfType<MoveButton>().Single();
+        Select(DinoType.Rustgrim);
+        Assert.Equal([nameof(MovementType.Rustgrim)], button.chirldren.Where(c => c.ActiveSelf).Select(c => c.Name));
+        Select(DinoType.Zipmite);
+        Assert.DoesNotContain(button.chirldren, c => c.ActiveSelf);
+        Assert.Equal(-1, button.activeChirldIndex);
+    }
+}

@@ -14,7 +14,17 @@ public static class BluePrintMachines
         Hero(Heroes.Liftra, DinoType.Liftra, MovementType.Track, zoomOut: 20f),
         Hero(Heroes.Pebbit, DinoType.Pebbit, MovementType.Wheel),
         Hero(Heroes.Wrenlo, DinoType.Wrenlo, MovementType.Rustgrim),
+        new(DinoType.Quorrel, QuorrelModel.Build, MovementType.Track, Palette.Quorrel, ZoomOut: 16f),
+        new(DinoType.Tiktorr, TiktorrModel.Build, MovementType.Wheel, Palette.Tiktorr),
         Hero(Heroes.Vexor, DinoType.Vexor, MovementType.Track),
+        new(DinoType.Rustgrim, RustgrimModel.Build, MovementType.Rustgrim, Palette.Rustgrim, ZoomOut: 14f),
+        new(DinoType.Carapod, CarapodModel.Build, MovementType.Wheel, Palette.Carapod),
+        new(DinoType.CarapodBaby, CarapodBabyModel.Build, MovementType.Wheel, Palette.CarapodBaby, ZoomIn: 2f, ZoomOut: 8f),
+        new(DinoType.Clanklet, ClankletModel.Build, MovementType.Wheel, Palette.Clanklet, ZoomIn: 2f, ZoomOut: 8f),
+        new(DinoType.Zephal, ZephalModel.Build, MovementType.Wing, Palette.Zephal, ZoomOut: 16f, MinPitch: -20f),
+        new(DinoType.Junkwing, JunkwingModel.Build, MovementType.Wing, Palette.Junkwing, ZoomIn: 4f, ZoomOut: 20f, MinPitch: -25f),
+        new(DinoType.Zipmite, ZipmiteModel.Build, MovementType.Wing, Palette.Zipmite, ZoomIn: 1f, ZoomOut: 6f),
+        new(DinoType.Ambro, AmbroModel.Build, MovementType.Wheel, Palette.Ambro),
     ];
 
     private static BluePrintMachine Hero(Hero hero, DinoType type, MovementType movement, float zoomOut = 10f) =>

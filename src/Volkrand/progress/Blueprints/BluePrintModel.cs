@@ -29,7 +29,9 @@ public static class BluePrintModel
         blueprint.minVerticalAngle = machine.MinPitch;
         blueprint.maxVerticalAngle = machine.MaxPitch;
         BoxCollider frame = root.AddComponent<BoxCollider>();
-        (frame.Size, frame.Center) = machine.Type == DinoType.Junkwing ? MoveButton.JunkwingStanding : (bounds.Size, bounds.Center);
+        // The camera frames a model by its frame's depth, so a tall or wide model gets a frame as deep as it is big.
+        Vector3 framed = bounds.Size with { Z = MathF.Max(bounds.Size.Z, MathF.Max(bounds.Size.X, bounds.Size.Y)) };
+        (frame.Size, frame.Center) = machine.Type == DinoType.Junkwing ? MoveButton.JunkwingStanding : (framed, bounds.Center);
         blueprint.dinoCollider = frame;
 
         BlobShadow blob = root.AddComponent<BlobShadow>();

@@ -61,7 +61,16 @@ public static class BluePrintScene
         ModelKit.Draw(grid, lines.ToMesh("Grid"));
     }
 
-    /// <summary>The rig turns, its "Vertical" pivot tilts, and the main camera under it looks back at the pivot from its local z.</summary>
+    /// <summary>The camera stands this far behind the zoom node, so a model framed at its own depth still fits the view.</summary>
+    public const float CameraStandOff = 16f;
+
+    /// <summary>The camera stands a little to the right of the line to the model, so the model sits between the strip and the card.</summary>
+    public const float CameraSideStep = -4.5f;
+
+    /// <summary>
+    /// The rig turns, its "Vertical" pivot tilts, the "Zoom" node under it slides along its local z, and the main camera
+    /// on the zoom node looks back at the pivot.
+    /// </summary>
     private static void BuildRig()
     {
         var rig = new GameObject("BluePrintCamera");
@@ -70,22 +79,25 @@ public static class BluePrintScene
         var vertical = new GameObject("Vertical");
         vertical.Transform.SetParent(rig.Transform, false);
         vertical.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
+        var zoom = new GameObject("Zoom");
+        zoom.Transform.SetParent(vertical.Transform, false);
+        zoom.Transform.LocalPosition = new Vector3(0f, 0f, 14f);
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        main.Transform.SetParent(vertical.Transform, false);
-        main.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
+        main.Transform.SetParent(zoom.Transform, false);
+        main.Transform.LocalPosition = new Vector3(CameraSideStep, 0f, CameraStandOff);
         main.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
         Camera camera = main.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.5f;
         camera.FarClipPlane = 600f;
         camera.BackgroundColor = Paper;
         main.AddComponent<AudioListener>();
         BluePrintCamera orbit = rig.AddComponent<BluePrintCamera>();
         orbit.verticalPivot = vertical.Transform;
-        orbit.zoomCamera = main.Transform;
+        orbit.zoomCamera = zoom.Transform;
         // A mouse wheel notch or a pinch step moves the camera a few units.
         orbit.zoomSpeed = 12f;
-        orbit.defaultPosition = main.Transform.LocalPosition;
+        orbit.defaultPosition = zoom.Transform.LocalPosition;
         orbit.defaultVRotation = vertical.Transform.LocalRotation;
         orbit.defaultHRotation = rig.Transform.LocalRotation;
     }
@@ -204,7 +216,7 @@ public static class BluePrintScene
         padlock.Sprite = new MenuIconSprite(MenuIcon.Lock, Palette.UiText, Palette.UiOff);
         padlock.RaycastTarget = false;
 
-        Text label = UiFactory.Label("Name", cell.Transform, type.ToString(), new Vector2(StripWidth - 20f, 26f), new Vector2(0f, -50f), 22f);
+        Text label = UiFactory.Label("Name", cell.Transform, type.ToString(), new Vector2(StripWidth - 20f, 26f), new Vector2(0f, -50f), 20f);
         label.Color = Color.White;
         cell.GameObject.AddComponent<DinoAvatar>().dinoType = type;
     }
