@@ -160,11 +160,13 @@ public class BluePrintViewerTests : BluePrintTest
         Assert.False(pebbit.animator.GetBool(DinoBluePrint.Move));
     }
 
+    /// <summary>The title menu leaves the 3D gestures off when it opens the viewer; the viewer turns them on.</summary>
     [Fact]
     public void A_tap_on_the_model_plays_its_three_actions_in_turn()
     {
         var input = new ScriptedInput();
         Pointers.Source = input;
+        Gestures.Enabled = false;
         OpenViewer();
         Select(DinoType.Munchor);
         Host.StepSeconds(1.5f);

@@ -11,7 +11,7 @@ public sealed record BluePrintMachine(
     Func<Transform?, int, GameObject> BuildModel,
     MovementType Movement,
     Color Colour,
-    float ZoomIn = 5f,
+    float ZoomIn = 8f,
     float ZoomOut = 10f,
     float MinPitch = -10f,
     float MaxPitch = 70f)

@@ -78,6 +78,9 @@ public sealed class BluePrintSceneManager : ComponentBase
         if (dinos.Count > 0) BluePrintDino = dinos[0];
         isMove = false;
 
+        // The title menu that opens the viewer turns the 3D gestures off while it shows; the model and camera need them.
+        Gestures.Enabled = true;
+
         defaultShadowDistance = QualitySettings.ShadowDistance;
         QualitySettings.ShadowDistance = SceneShadowDistance;
 
