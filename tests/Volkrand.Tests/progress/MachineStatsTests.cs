@@ -191,7 +191,7 @@ public class MachineStatsTests : BluePrintTest
         Assert.Same(wide, Stats.LabelFont);
         Assert.Same(wide, Stats.ValueFont);
         Assert.Same(wide, RowText<WeightComponent>(StatsRow.LabelName).Font);
-        Assert.Equal("重さ:", RowText<WeightComponent>(StatsRow.LabelName).Value);
+        Assert.Equal("おもさ:", RowText<WeightComponent>(StatsRow.LabelName).Value);
 
         Stats.languageStyle = LanguageStyle.western;
         Assert.Same(FontResource.Load(BluePrintContent.RoundedFont), Stats.NameFont);
