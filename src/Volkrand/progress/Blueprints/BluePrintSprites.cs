@@ -3,7 +3,10 @@ using Volkrand.Engine;
 
 namespace Volkrand;
 
-/// <summary>A machine's avatar: a round toy face in its colour with big friendly eyes and a grin, or the same in grey while locked.</summary>
+/// <summary>
+/// A machine's avatar: a round toy face in its colour with big friendly eyes and a grin, or the same in grey while locked.
+/// Its darker rim below gives it depth; a strip full of them draws no soft shadows.
+/// </summary>
 public sealed class AvatarFaceSprite(Color face, Color rim) : Sprite("AvatarFace", new Vector2(96f))
 {
     public override void Paint(IUiPainter p, Rect r, Color tint)
@@ -11,7 +14,6 @@ public sealed class AvatarFaceSprite(Color face, Color rim) : Sprite("AvatarFace
         float s = MathF.Min(r.Width, r.Height);
         Vector2 o = r.Center;
         Vector2 P(float x, float y) => o + new Vector2(x, y) * s;
-        p.FillSoftShadow(new Rect(o.X - 0.47f * s, o.Y - 0.53f * s, 0.94f * s, 0.94f * s), 0.47f * s, 6f, new Color(0f, 0f, 0f, 0.25f * tint.A));
         p.FillCircleSector(P(0f, -0.03f), 0.47f * s, 0f, 360f, rim * tint);
         p.FillCircleSector(P(0f, 0f), 0.44f * s, 0f, 360f, face * tint);
         foreach (float side in new[] { -1f, 1f })
