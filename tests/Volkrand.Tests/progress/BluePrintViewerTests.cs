@@ -419,3 +419,21 @@ public class BluePrintModelTests : BluePrintTest
         Assert.Equal(-1, button.activeChirldIndex);
     }
 }
+
+public class BluePrintCameraFitTests
+{
+    [Theory]
+    [InlineData(16f / 9f, 50f)]
+    [InlineData(19.5f / 9f, 50f)]
+    [InlineData(4f / 3f, 63.70f)]
+    [InlineData(0f, 50f)]
+    public void A_narrow_screen_widens_the_view_to_show_as_much_as_a_wide_one(float aspect, float expected) =>
+        Assert.Equal(expected, BluePrintCameraFit.FieldOfViewFor(50f, aspect), 1);
+
+    [Fact]
+    public void The_width_seen_stays_that_of_a_wide_screen()
+    {
+        static float HalfWidth(float fov, float aspect) => MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * aspect;
+        Assert.Equal(HalfWidth(50f, 16f / 9f), HalfWidth(BluePrintCameraFit.FieldOfViewFor(50f, 4f / 3f), 4f / 3f), 4);
+    }
+}

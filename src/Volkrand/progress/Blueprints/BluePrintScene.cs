@@ -91,6 +91,7 @@ public static class BluePrintScene
         camera.NearClipPlane = 0.5f;
         camera.FarClipPlane = 600f;
         camera.BackgroundColor = Paper;
+        main.AddComponent<BluePrintCameraFit>().fieldOfView = camera.FieldOfView;
         main.AddComponent<AudioListener>();
         BluePrintCamera orbit = rig.AddComponent<BluePrintCamera>();
         orbit.verticalPivot = vertical.Transform;
