@@ -22,6 +22,7 @@ public static class GameBuild
         catalogue.Add(LaunchScenes.Volcano, LaunchScenes.BuildVolcano);
         catalogue.Add(ProjectInstaller.KernelScene, KernelContent.BuildScene, inBuild: false);
         HubAreas.AddScenes(catalogue);
+        BluePrintScene.Add(catalogue);
         return catalogue;
     }
 

@@ -44,6 +44,18 @@ public static class Palette
     public static readonly Color VexorAcid = Color.Hex("#A8FF3E");
     public static readonly Color Tongue = Color.Hex("#FF7FA8");
 
+    /// <summary>The collectable machines that are no heroes, one accent each.</summary>
+    public static readonly Color Quorrel = Color.Hex("#14B8A6");
+    public static readonly Color Tiktorr = Color.Hex("#F4A261");
+    public static readonly Color Rustgrim = Color.Hex("#B5543C");
+    public static readonly Color Carapod = Color.Hex("#E85D9A");
+    public static readonly Color CarapodBaby = Color.Hex("#FF9FC8");
+    public static readonly Color Clanklet = Color.Hex("#5C6370");
+    public static readonly Color Zephal = Color.Hex("#6EC6FF");
+    public static readonly Color Junkwing = Color.Hex("#8A7560");
+    public static readonly Color Zipmite = Color.Hex("#B8E62E");
+    public static readonly Color Ambro = Color.Hex("#FFB347");
+
     public static readonly Color Lava = Color.Hex("#FF6B2C");
     public static readonly Color Ash = Color.Hex("#5B5250");
     public static readonly Color VolcanoSky = Color.Hex("#FFC9A3");

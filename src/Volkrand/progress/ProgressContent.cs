@@ -12,6 +12,7 @@ public static class ProgressContent
     public static void Register()
     {
         Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, BuildCollectionManager);
+        BluePrintContent.Register();
     }
 
     private static GameObject BuildCollectionManager()
