@@ -23,7 +23,13 @@ public class MachineStatsTests : BluePrintTest
     /// <summary>Opens the viewer in a language, its stats read from the test's folder, showing one machine.</summary>
     private void OpenIn(string? language, DinoType shown = DinoType.Plowbert)
     {
-        if (language is not null) new GameObject("LangConfig").AddComponent<LangConfig>().Language = language;
+        if (language is not null)
+        {
+            // The language lives in the kernel, which outlasts the viewer's load.
+            var kernel = new GameObject("LangConfig");
+            EngineObject.DontDestroyOnLoad(kernel);
+            kernel.AddComponent<LangConfig>().Language = language;
+        }
         Unlock(shown);
         StartAudio(mixer: false);
         SceneManager.LoadScene(BluePrintSceneManager.SceneName);
