@@ -143,6 +143,7 @@ public sealed class WindowHost : IDisposable
             float dt = now - last;
             last = now;
 
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             World.Simulate(dt);
             double update = watch.Elapsed.TotalMilliseconds;
@@ -158,7 +159,7 @@ public sealed class WindowHost : IDisposable
             double render = watch.Elapsed.TotalMilliseconds;
 
             World.FinishFrame();
-            _options.Timings?.Add(update, render);
+            _options.Timings?.Add(update, render, GC.GetAllocatedBytesForCurrentThread() - allocated);
             frames++;
             if (lastFrame) break;
         }
@@ -215,13 +216,15 @@ public sealed class WindowHost : IDisposable
 /// <summary>Frame times of a run, with percentiles for the benchmark report.</summary>
 public sealed class FrameTimings
 {
-    private readonly List<double> _update = new(), _render = new(), _frame = new();
+    private readonly List<double> _update = new(), _render = new(), _frame = new(), _allocated = new();
 
-    public void Add(double updateMs, double renderMs)
+    /// <summary>Adds one frame; <paramref name="allocatedBytes"/> is what the main thread allocated in it.</summary>
+    public void Add(double updateMs, double renderMs, long allocatedBytes = 0)
     {
         _update.Add(updateMs);
         _render.Add(renderMs);
         _frame.Add(updateMs + renderMs);
+        _allocated.Add(allocatedBytes);
     }
 
     public int Count => _update.Count;
@@ -242,7 +245,13 @@ public sealed class FrameTimings
         string Line(string what, IReadOnlyList<double> v) =>
             $"{what,-7} p50 {Percentile(v, 50):F2} ms  p95 {Percentile(v, 95):F2} ms  p99 {Percentile(v, 99):F2} ms";
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        string steady = Count > 2 * StartUpFrames ? $"\n{Line("steady", _frame.Skip(StartUpFrames).ToList())} (frames after the first {StartUpFrames})" : "";
+        string steady = "";
+        if (Count > 2 * StartUpFrames)
+        {
+            List<double> allocated = _allocated.Skip(StartUpFrames).ToList();
+            steady = $"\n{Line("steady", _frame.Skip(StartUpFrames).ToList())} (frames after the first {StartUpFrames})"
+                + $"\nallocated per steady frame: mean {allocated.Average() / 1024.0:F1} KiB, p50 {Percentile(allocated, 50) / 1024.0:F1} KiB (main thread)";
+        }
         return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\n{Line("frame", _frame)}{steady}\npeak memory {peakMb:F1} MiB";
     }
 }

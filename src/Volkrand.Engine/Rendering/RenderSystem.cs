@@ -32,8 +32,9 @@ public sealed class RenderSystem : WorldSystem
     internal IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
-    /// <summary>Triangles and draw calls of the last frame drawn, for the benchmark and tests.</summary>
+    /// <summary>Triangles, vertices and draw calls of the last frame drawn, for the benchmark and tests.</summary>
     public int LastTriangles { get; private set; }
+    public int LastVertices { get; private set; }
     public int LastDrawCalls { get; private set; }
 
     internal void Add(Renderer r)
@@ -115,6 +116,7 @@ public sealed class RenderSystem : WorldSystem
         if (!WindowHost.WindowOpen) return;
         _shader ??= new LitShader();
         LastTriangles = 0;
+        LastVertices = 0;
         LastDrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
@@ -242,6 +244,7 @@ public sealed class RenderSystem : WorldSystem
         {
             Raylib.DrawMesh(part, shader.Material, m);
             LastTriangles += part.TriangleCount;
+            LastVertices += part.VertexCount;
             LastDrawCalls++;
         }
         if (mirrored) Rlgl.SetCullFace(1);
