@@ -142,7 +142,7 @@ public sealed class RenderSystem : WorldSystem
             return;
         }
         _shadowMap ??= new ShadowMap();
-        if (_shadowMap.Valid) _shadowMap.Update(Camera.Main!, SunDirection, _renderers, _scratch);
+        if (_shadowMap.Valid) _shadowMap.Update(SunDirection, _renderers, _scratch);
         _shader!.SetShadowMap(_shadowMap);
     }
 

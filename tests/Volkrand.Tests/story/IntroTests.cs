@@ -153,4 +153,18 @@ public class IntroTests : MenuTest
         Assert.Equal(new Vector3(0f, 3f, 0f), neck.Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
     }
+
+    /// <summary>The intro's falling letter and rolling boulder move, so they keep out of the scenery shadow map and carry blob shadows.</summary>
+    [Fact]
+    public void TheIntrosMovingThingsCastBlobShadowsInsteadOfSceneryShadows()
+    {
+        BootToIntro();
+        GameObject intro = CutSceneIntro.Instance!.m_IntroObject!;
+        foreach (string mover in new[] { "letter@cutSceneIntro", "Rock@CutSceneIntro_2" })
+        {
+            Transform root = intro.Transform.SelfAndDescendants().First(t => t.GameObject.Name == mover);
+            Assert.All(root.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.CastShadows, $"{r.GameObject.Name} casts"));
+            Assert.NotEmpty(root.GameObject.GetComponentsInChildren<BlobShadow>(true));
+        }
+    }
 }
