@@ -21,6 +21,10 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<(DrawItem Item, float Distance)> _keyed = new();
+    private readonly List<Camera> _frameCameras = new();
+    private readonly List<GeoPlane[]> _framePlanes = new();
+    private readonly List<Renderer> _rendererScratch = new();
+    private Action<DrawItem>? _drawLit;
     private LitShader? _shader;
     private ShadowMap? _shadowMap;
 
@@ -76,8 +80,21 @@ public sealed class RenderSystem : WorldSystem
     internal IEnumerable<MeshRenderer> OutlineOccluders(Camera camera) =>
         _outlinePass.Occluders(camera, GeometryUtility.CalculateFrustumPlanes(camera));
 
-    internal IReadOnlyList<Camera> SortedCameras() =>
-        _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+    internal IReadOnlyList<Camera> SortedCameras() => new List<Camera>(FrameCameras());
+
+    /// <summary>The enabled cameras by depth, in a list reused every frame; equal depths keep their order of adding.</summary>
+    private List<Camera> FrameCameras()
+    {
+        _frameCameras.Clear();
+        foreach (Camera c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int at = _frameCameras.Count;
+            while (at > 0 && _frameCameras[at - 1].Depth > c.Depth) at--;
+            _frameCameras.Insert(at, c);
+        }
+        return _frameCameras;
+    }
 
     /// <summary>The light that acts as the sun: the first enabled directional light.</summary>
     public Light? Sun => _lights.FirstOrDefault(l => l.IsActiveAndEnabled && l.Type == LightType.Directional);
@@ -91,9 +108,14 @@ public sealed class RenderSystem : WorldSystem
 
     public override void EndOfFrame()
     {
-        IReadOnlyList<Camera> cameras = SortedCameras();
-        var planes = cameras.Select(GeometryUtility.CalculateFrustumPlanes).ToArray();
-        foreach (Renderer r in _renderers.ToArray())
+        List<Camera> cameras = FrameCameras();
+        List<GeoPlane[]> planes = _framePlanes;
+        planes.Clear();
+        foreach (Camera c in cameras) planes.Add(GeometryUtility.CalculateFrustumPlanes(c));
+        // A renderer told of its visibility may add or remove renderers.
+        _rendererScratch.Clear();
+        _rendererScratch.AddRange(_renderers);
+        foreach (Renderer r in _rendererScratch)
         {
             if (r.Destroyed || !r.IsActiveAndEnabled) continue;
             bool visible = false;
@@ -121,7 +143,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
-        foreach (Camera camera in SortedCameras()) DrawCamera(camera, _shader);
+        foreach (Camera camera in FrameCameras()) DrawCamera(camera, _shader);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -181,7 +203,7 @@ public sealed class RenderSystem : WorldSystem
             Rlgl.DisableColorBlend();
         }
         // Last, because it trades the camera's depth for the occluders' alone.
-        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), item => Draw(item, shader));
+        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), _drawLit ??= item => Draw(item, _shader!));
         Rlgl.DisableDepthTest();
     }
 

@@ -141,11 +141,42 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 /// <summary>Runs the layout passes over a subtree.</summary>
 public static class LayoutRebuilder
 {
+    [ThreadStatic] private static List<LayoutGroup>? t_groups;
+
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
-        List<LayoutGroup> groups = root.Transform.SelfAndDescendants(false)
-            .SelectMany(t => t.GameObject.GetComponents<LayoutGroup>()).Where(g => g.IsActiveAndEnabled).ToList();
-        if (groups.Count == 0) return;
+        if (!root.GameObject.ActiveInHierarchy) return;
+        // Reused, as every canvas is laid out twice a frame; a pass that lays out again takes a list of its own.
+        List<LayoutGroup> groups = t_groups ?? new List<LayoutGroup>();
+        t_groups = null;
+        groups.Clear();
+        Collect(root.Transform, groups);
+        try
+        {
+            if (groups.Count > 0) RunPasses(groups);
+        }
+        finally
+        {
+            groups.Clear();
+            t_groups = groups;
+        }
+    }
+
+    /// <summary>The enabled groups of the active part of the tree, parents before children.</summary>
+    private static void Collect(Transform t, List<LayoutGroup> into)
+    {
+        if (t.Destroyed) return;
+        foreach (Component c in t.GameObject.AllComponents)
+            if (c is LayoutGroup { Destroyed: false, IsActiveAndEnabled: true } g) into.Add(g);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf) Collect(child, into);
+        }
+    }
+
+    private static void RunPasses(List<LayoutGroup> groups)
+    {
         for (int i = groups.Count - 1; i >= 0; i--) Run(groups[i], static g => g.CalculateLayoutInputHorizontal(), "horizontal input");
         foreach (LayoutGroup g in groups) Run(g, static g => g.SetLayoutHorizontal(), "horizontal layout");
         for (int i = groups.Count - 1; i >= 0; i--) Run(groups[i], static g => g.CalculateLayoutInputVertical(), "vertical input");
