@@ -245,15 +245,22 @@ public sealed class RenderSystem : WorldSystem
         if (items.Count < 2) return;
         _keyed.Clear();
         foreach (DrawItem item in items) _keyed.Add((item, Vector3.DistanceSquared(eye, item.Renderer.Bounds.Center)));
-        _keyed.Sort((a, b) =>
-        {
-            int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
-            if (q != 0) return q;
-            return nearFirst ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
-        });
+        _keyed.Sort(nearFirst ? NearFirst : FarFirst);
         items.Clear();
         foreach ((DrawItem item, float _) in _keyed) items.Add(item);
     }
+
+    private static readonly Comparison<(DrawItem Item, float Distance)> NearFirst = static (a, b) =>
+    {
+        int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
+
+    private static readonly Comparison<(DrawItem Item, float Distance)> FarFirst = static (a, b) =>
+    {
+        int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     private void Draw(DrawItem item, LitShader shader)
     {
