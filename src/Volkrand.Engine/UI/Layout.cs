@@ -78,13 +78,21 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <summary>The children that take part: active, with a rect, not ignoring layout. Filled by the horizontal input pass.</summary>
     protected List<RectTransform> RectChildren { get; } = new();
 
+    private static bool IgnoresLayout(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutElement { Destroyed: false, IsActiveAndEnabled: true, IgnoreLayout: true }) return true;
+        return false;
+    }
+
     public virtual void CalculateLayoutInputHorizontal()
     {
         RectChildren.Clear();
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rt) continue;
-            if (child.GameObject.GetComponents<LayoutElement>().Any(e => e.IsActiveAndEnabled && e.IgnoreLayout)) continue;
+            Transform child = Transform.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rt || IgnoresLayout(child.GameObject)) continue;
             RectChildren.Add(rt);
         }
     }
@@ -166,13 +174,11 @@ public static class LayoutRebuilder
     private static void Collect(Transform t, List<LayoutGroup> into)
     {
         if (t.Destroyed) return;
-        foreach (Component c in t.GameObject.AllComponents)
-            if (c is LayoutGroup { Destroyed: false, IsActiveAndEnabled: true } g) into.Add(g);
+        IReadOnlyList<Component> components = t.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Destroyed: false, IsActiveAndEnabled: true } g) into.Add(g);
         for (int i = 0; i < t.ChildCount; i++)
-        {
-            Transform child = t.GetChild(i);
-            if (child.GameObject.ActiveSelf) Collect(child, into);
-        }
+            if (t.GetChild(i) is { GameObject.ActiveSelf: true } child) Collect(child, into);
     }
 
     private static void RunPasses(List<LayoutGroup> groups)

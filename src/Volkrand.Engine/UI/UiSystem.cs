@@ -81,8 +81,11 @@ public sealed class UiSystem : WorldSystem
     private static bool UnderCanvasThatIsOn(Transform t)
     {
         for (Transform? p = t; p is not null; p = p.Parent)
-            foreach (Component c in p.GameObject.AllComponents)
-                if (c is Canvas { Destroyed: false, IsActiveAndEnabled: true }) return true;
+        {
+            IReadOnlyList<Component> components = p.GameObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { Destroyed: false, IsActiveAndEnabled: true }) return true;
+        }
         return false;
     }
 
@@ -297,7 +300,7 @@ public sealed class UiSystem : WorldSystem
                 painter.PushClip(clip);
                 clips++;
             }
-        foreach (Transform child in t.Children) PaintTree(painter, child, camera, alpha);
+        for (int i = 0; i < t.ChildCount; i++) PaintTree(painter, t.GetChild(i), camera, alpha);
         for (int i = 0; i < clips; i++) painter.PopClip();
     }
 
