@@ -152,6 +152,9 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         Material = Raylib.LoadMaterialDefault();
+        // All up front, as the first draw of a new kind would otherwise stall its frame on the compiler.
+        for (int v = 0; v < VariantCount; v++)
+            if ((v & (int)Variant.Lit) != 0 || (v & (int)Variant.Shadowed) == 0) ProgramFor((Variant)v);
         Material.Shader = ProgramFor(Variant.Lit).Shader;
         WhiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }

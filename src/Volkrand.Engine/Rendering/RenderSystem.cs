@@ -140,6 +140,7 @@ public sealed class RenderSystem : WorldSystem
         LastTriangles = 0;
         LastVertices = 0;
         LastDrawCalls = 0;
+        if (VideoCardSystem.CoversScreen) return;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();

@@ -93,7 +93,7 @@ public sealed class UiSystem : WorldSystem
 
     public override void Render()
     {
-        if (WindowHost.WindowOpen) Paint(RaylibUiPainter.Shared);
+        if (WindowHost.WindowOpen && !VideoCardSystem.CoversScreen) Paint(RaylibUiPainter.Shared);
     }
 
     public override void Shutdown() => RaylibUiPainter.ReleaseShared();
