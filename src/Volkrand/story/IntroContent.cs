@@ -96,9 +96,11 @@ public static class IntroContent
         blob.FadeHeight = fadeHeight;
     }
 
+    // Where each comes to rest (the letter on its feet, the boulder on its underside), lifted by a hundredth of the
+    // island's size so the disc clears the uneven ground it lands on.
     private static float LetterGround(Vector3 c, float r) => c.Y + 0.12f * r + 0.01f * r;
 
-    private static float RockGround(Vector3 c, float r) => c.Y + 0.08f * r - 0.05f * r + 0.01f * r;
+    private static float RockGround(Vector3 c, float r) => c.Y + (0.08f - 0.05f) * r + 0.01f * r;
 
     private static Quaternion Look(Vector3 from, Vector3 to) => Quat.LookRotation(to - from);
 
