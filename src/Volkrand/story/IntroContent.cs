@@ -72,7 +72,6 @@ public static class IntroContent
         letter.Transform.SetParent(root.Transform, false);
         BuildLetterV(letter.Transform, radius * 0.08f);
         letter.AddComponent<Animator>().Controller = LetterDrop(centre, radius);
-        AddBlobShadow(letter, radius * 0.06f, LetterGround(centre, radius), radius * 0.2f);
 
         var rock = new GameObject("Rock@CutSceneIntro_2");
         rock.Transform.SetParent(root.Transform, false);
@@ -87,7 +86,10 @@ public static class IntroContent
         rock.AddComponent<Animator>().Controller = RockRoll(centre, radius);
     }
 
-    /// <summary>The letter and the boulder move, so they cast no scenery shadow (it would be redrawn every frame): a blob stands in.</summary>
+    /// <summary>
+    /// The letter and the boulder move, so they cast no scenery shadow (it would be redrawn every frame). The boulder
+    /// rolls over the ground and has a blob instead; the letter lands past the hill, where a blob would hang in the sky.
+    /// </summary>
     private static void AddBlobShadow(GameObject go, float radius, float groundHeight, float fadeHeight)
     {
         BlobShadow blob = go.AddComponent<BlobShadow>();
@@ -96,10 +98,8 @@ public static class IntroContent
         blob.FadeHeight = fadeHeight;
     }
 
-    // Where each comes to rest (the letter on its feet, the boulder on its underside), lifted by a hundredth of the
-    // island's size so the disc clears the uneven ground it lands on.
-    private static float LetterGround(Vector3 c, float r) => c.Y + 0.12f * r + 0.01f * r;
-
+    // Where the boulder comes to rest on its underside, lifted by a hundredth of the island's size so the disc clears
+    // the uneven ground.
     private static float RockGround(Vector3 c, float r) => c.Y + (0.08f - 0.05f) * r + 0.01f * r;
 
     private static Quaternion Look(Vector3 from, Vector3 to) => Quat.LookRotation(to - from);

@@ -154,17 +154,16 @@ public class IntroTests : MenuTest
         Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
     }
 
-    /// <summary>The intro's falling letter and rolling boulder move, so they keep out of the scenery shadow map and carry blob shadows.</summary>
-    [Fact]
-    public void TheIntrosMovingThingsCastBlobShadowsInsteadOfSceneryShadows()
+    /// <summary>The intro's falling letter and rolling boulder move, so they keep out of the scenery shadow map; the boulder carries a blob shadow.</summary>
+    [Theory]
+    [InlineData("letter@cutSceneIntro", false)]
+    [InlineData("Rock@CutSceneIntro_2", true)]
+    public void TheIntrosMovingThingsCastNoSceneryShadows(string mover, bool blob)
     {
         BootToIntro();
         GameObject intro = CutSceneIntro.Instance!.m_IntroObject!;
-        foreach (string mover in new[] { "letter@cutSceneIntro", "Rock@CutSceneIntro_2" })
-        {
-            Transform root = intro.Transform.SelfAndDescendants().First(t => t.GameObject.Name == mover);
-            Assert.All(root.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.CastShadows, $"{r.GameObject.Name} casts"));
-            Assert.NotEmpty(root.GameObject.GetComponentsInChildren<BlobShadow>(true));
-        }
+        Transform root = intro.Transform.SelfAndDescendants().First(t => t.GameObject.Name == mover);
+        Assert.All(root.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.CastShadows, $"{r.GameObject.Name} casts"));
+        Assert.Equal(blob, root.GameObject.GetComponentsInChildren<BlobShadow>(true).Count > 0);
     }
 }
