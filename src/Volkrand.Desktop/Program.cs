@@ -56,7 +56,7 @@ internal static class DesktopProgram
         if (timings is not null)
         {
             RenderSystem? render = host.World.FindSystem<RenderSystem>();
-            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times");
+            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times");
         }
         return 0;
     }
@@ -89,9 +89,10 @@ internal static class DesktopProgram
         var watch = new System.Diagnostics.Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Step();
-            timings.Add(watch.Elapsed.TotalMilliseconds, 0);
+            timings.Add(watch.Elapsed.TotalMilliseconds, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
         Console.Out.WriteLine($"bench {scene} (headless: no display, update only)\n{timings.Report()}");
         return 0;

@@ -80,8 +80,10 @@ internal sealed class AnimatorPose
     public void Sample(AnimationClip clip, float time, float weight)
     {
         if (weight <= 0f) return;
-        foreach (ClipCurve curve in clip.Curves)
+        IReadOnlyList<ClipCurve> curves = clip.Curves;
+        for (int c = 0; c < curves.Count; c++)
         {
+            ClipCurve curve = curves[c];
             if (!_curveSlots.TryGetValue(curve, out int i)) continue;
             Vector4 v = curve.Evaluate(time);
             if (curve.Channel == ClipChannel.EulerRotation)

@@ -13,6 +13,8 @@ internal sealed class AnimatorRuntime
     private readonly AnimatorLayerPlayer[] _layers;
     private readonly Dictionary<object, StateMachineBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
     private readonly List<StateMachineBehaviour> _allBehaviours = new();
+    private readonly Dictionary<AnimatorState, StateMachineBehaviour[]> _stateCallees = new();
+    private readonly Func<string, float> _readFloat;
     private readonly ClipEventReceiver _events;
     private AnimatorPose? _pose;
     private bool _behavioursLive;
@@ -22,6 +24,7 @@ internal sealed class AnimatorRuntime
         _animator = animator;
         Controller = controller;
         _parameters = new AnimatorParameters(controller.Parameters);
+        _readFloat = _parameters.GetFloatQuiet;
         _layers = controller.Layers.Select((l, i) => new AnimatorLayerPlayer(this, l, i)).ToArray();
         foreach (AnimatorControllerLayer layer in controller.Layers)
         {
@@ -124,7 +127,7 @@ internal sealed class AnimatorRuntime
     public void RefreshClips(StatePlayback pb)
     {
         pb.Clips.Clear();
-        pb.State.Motion?.Weights(_parameters.GetFloatQuiet, pb.Clips);
+        pb.State.Motion?.Weights(_readFloat, pb.Clips);
     }
 
     public float MotionLength(StatePlayback pb)
@@ -181,13 +184,15 @@ internal sealed class AnimatorRuntime
 
     // ---- callbacks ----
 
-    private IEnumerable<StateMachineBehaviour> BehavioursOf(AnimatorState state)
+    /// <summary>The state's own behaviours, then its machines' outwards; gathered once, as they are called every frame.</summary>
+    private StateMachineBehaviour[] BehavioursOf(AnimatorState state)
     {
-        if (_behaviours.TryGetValue(state, out StateMachineBehaviour[]? own))
-            foreach (StateMachineBehaviour b in own) yield return b;
+        if (_stateCallees.TryGetValue(state, out StateMachineBehaviour[]? known)) return known;
+        var all = new List<StateMachineBehaviour>();
+        if (_behaviours.TryGetValue(state, out StateMachineBehaviour[]? own)) all.AddRange(own);
         for (AnimatorStateMachine? m = state.Machine; m is not null; m = m.Parent)
-            if (_behaviours.TryGetValue(m, out StateMachineBehaviour[]? inherited))
-                foreach (StateMachineBehaviour b in inherited) yield return b;
+            if (_behaviours.TryGetValue(m, out StateMachineBehaviour[]? inherited)) all.AddRange(inherited);
+        return _stateCallees[state] = all.ToArray();
     }
 
     public void CallEnter(StatePlayback pb, int layer) => CallState(pb, layer, static (b, a, i, l) => b.OnStateEnter(a, i, l), "OnStateEnter");
@@ -196,11 +201,14 @@ internal sealed class AnimatorRuntime
 
     private void CallState(StatePlayback pb, int layer, Action<StateMachineBehaviour, Animator, AnimatorStateInfo, int> call, string what)
     {
+        StateMachineBehaviour[] callees = BehavioursOf(pb.State);
+        if (callees.Length == 0) return;
         AnimatorStateInfo info = Info(pb);
-        foreach (StateMachineBehaviour b in BehavioursOf(pb.State).ToArray())
+        foreach (StateMachineBehaviour b in callees)
         {
             if (Dead) return;
-            Guard(b, x => call(x, _animator, info, layer), what);
+            try { call(b, _animator, info, layer); }
+            catch (Exception e) { Log.Exception(e, $"{what} of {b.GetType().Name} on '{_animator.Name}'"); }
         }
     }
 

@@ -143,10 +143,12 @@ public sealed class WindowHost : IDisposable
             float dt = now - last;
             last = now;
 
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             World.Simulate(dt);
             double update = watch.Elapsed.TotalMilliseconds;
 
+            bool covered = VideoCardSystem.CoversScreen;
             watch.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
@@ -158,7 +160,7 @@ public sealed class WindowHost : IDisposable
             double render = watch.Elapsed.TotalMilliseconds;
 
             World.FinishFrame();
-            _options.Timings?.Add(update, render);
+            _options.Timings?.Add(update, render, GC.GetAllocatedBytesForCurrentThread() - allocated, covered);
             frames++;
             if (lastFrame) break;
         }
@@ -233,13 +235,20 @@ public sealed class WindowHost : IDisposable
 /// <summary>Frame times of a run, with percentiles for the benchmark report.</summary>
 public sealed class FrameTimings
 {
-    private readonly List<double> _update = new(), _render = new(), _frame = new();
+    private readonly List<double> _update = new(), _render = new(), _frame = new(), _allocated = new();
+    private readonly List<bool> _covered = new();
 
-    public void Add(double updateMs, double renderMs)
+    /// <summary>
+    /// Adds one frame; <paramref name="allocatedBytes"/> is what the main thread allocated in it, and
+    /// <paramref name="covered"/> whether a full-screen card hid the scene (such frames cost next to nothing).
+    /// </summary>
+    public void Add(double updateMs, double renderMs, long allocatedBytes = 0, bool covered = false)
     {
         _update.Add(updateMs);
         _render.Add(renderMs);
         _frame.Add(updateMs + renderMs);
+        _allocated.Add(allocatedBytes);
+        _covered.Add(covered);
     }
 
     public int Count => _update.Count;
@@ -260,7 +269,14 @@ public sealed class FrameTimings
         string Line(string what, IReadOnlyList<double> v) =>
             $"{what,-7} p50 {Percentile(v, 50):F2} ms  p95 {Percentile(v, 95):F2} ms  p99 {Percentile(v, 99):F2} ms";
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        string steady = Count > 2 * StartUpFrames ? $"\n{Line("steady", _frame.Skip(StartUpFrames).ToList())} (frames after the first {StartUpFrames})" : "";
+        string steady = "";
+        List<int> kept = Enumerable.Range(StartUpFrames, Math.Max(0, Count - StartUpFrames)).Where(i => !_covered[i]).ToList();
+        if (kept.Count > StartUpFrames)
+        {
+            List<double> allocated = kept.Select(i => _allocated[i]).ToList();
+            steady = $"\n{Line("steady", kept.Select(i => _frame[i]).ToList())} ({kept.Count} frames after the first {StartUpFrames}, none under a full-screen card)"
+                + $"\nallocated per steady frame: mean {allocated.Average() / 1024.0:F1} KiB, p50 {Percentile(allocated, 50) / 1024.0:F1} KiB (main thread)";
+        }
         return $"frames  {Count}\n{Line("update", _update)}\n{Line("render", _render)}\n{Line("frame", _frame)}{steady}\npeak memory {peakMb:F1} MiB";
     }
 }

@@ -24,6 +24,9 @@ public sealed class VideoCardSystem : WorldSystem
         return new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
     }
 
+    /// <summary>True while a card hides the whole window: the 3D scene and the canvases under it need not be drawn.</summary>
+    public static bool CoversScreen => VideoPlayer.Current is { IsPlaying: true };
+
     public override void Render()
     {
         if (VideoPlayer.Current is not { IsPlaying: true } p || !WindowHost.WindowOpen) return;

@@ -24,7 +24,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh? For(Mesh mesh)
     {
         if (!WindowHost.WindowOpen || mesh.TriangleCount == 0) return null;
-        if (mesh.Gpu is { } g && g.Version == mesh.Version) return g;
+        return mesh.Gpu is { } g && g.Version == mesh.Version ? g : Reupload(mesh);
+    }
+
+    // Apart from the check above, which runs for every draw: its lambda would otherwise allocate on every call.
+    private static GpuMesh Reupload(Mesh mesh)
+    {
         mesh.Gpu?.Dispose();
         var subMeshes = new Raylib_cs.Mesh[mesh.SubMeshCount][];
         for (int i = 0; i < subMeshes.Length; i++) subMeshes[i] = Split(mesh.GetTriangles(i)).Select(p => Upload(mesh, p)).ToArray();

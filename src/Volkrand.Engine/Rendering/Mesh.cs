@@ -29,7 +29,15 @@ public sealed class Mesh : IDisposable
     internal GpuMesh? Gpu { get; set; }
 
     public int VertexCount => _vertices.Length;
-    public int TriangleCount => _subMeshes.Sum(t => t.Length) / 3;
+    public int TriangleCount
+    {
+        get
+        {
+            int indices = 0;
+            foreach (int[] t in _subMeshes) indices += t.Length;
+            return indices / 3;
+        }
+    }
 
     /// <summary>Assigning vertices resizes the other channels to match (normals up, uvs zero, colours white) when their length differs.</summary>
     public Vector3[] Vertices

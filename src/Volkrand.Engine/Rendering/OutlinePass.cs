@@ -37,14 +37,24 @@ internal sealed class OutlinePass : IDisposable
     }
 
     /// <summary>The outlines that show in <paramref name="camera"/>'s pass, see-through ones or the others.</summary>
-    public IEnumerable<Outline> Showing(bool seeThrough) =>
-        _outlines.Where(o => o.IsActiveAndEnabled && o.SeeThrough == seeThrough && o.Alpha > 0f && o.CurrentColor.A > 0f);
+    public IEnumerable<Outline> Showing(bool seeThrough) => Showing(seeThrough, new List<Outline>());
+
+    private readonly List<Outline> _showing = new();
+
+    /// <summary>Fills <paramref name="into"/> with the outlines that show, so the frame's passes allocate nothing.</summary>
+    private List<Outline> Showing(bool seeThrough, List<Outline> into)
+    {
+        into.Clear();
+        foreach (Outline o in _outlines)
+            if (o.IsActiveAndEnabled && o.SeeThrough == seeThrough && o.Alpha > 0f && o.CurrentColor.A > 0f) into.Add(o);
+        return into;
+    }
 
     /// <summary>Hulls that depth hides like any surface. Returns the draw calls made.</summary>
     public int DrawHidden(Camera camera)
     {
         int calls = 0;
-        foreach (Outline o in Showing(false).ToList()) calls += DrawHull(o, camera);
+        foreach (Outline o in Showing(false, _showing)) calls += DrawHull(o, camera);
         return calls;
     }
 
@@ -54,7 +64,7 @@ internal sealed class OutlinePass : IDisposable
     /// </summary>
     public int DrawSeeThrough(Camera camera, GeoPlane[] planes, (int x, int y, int w, int h) viewport, Action<DrawItem> drawLit)
     {
-        List<Outline> showing = Showing(true).ToList();
+        List<Outline> showing = Showing(true, _showing);
         if (showing.Count == 0) return 0;
         _shader ??= new OutlineShader();
         int calls = 0;

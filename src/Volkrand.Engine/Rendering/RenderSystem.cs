@@ -21,6 +21,10 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<(DrawItem Item, float Distance)> _keyed = new();
+    private readonly List<Camera> _frameCameras = new();
+    private readonly List<GeoPlane[]> _framePlanes = new();
+    private readonly List<Renderer> _rendererScratch = new();
+    private Action<DrawItem>? _drawLit;
     private LitShader? _shader;
     private ShadowMap? _shadowMap;
 
@@ -32,8 +36,9 @@ public sealed class RenderSystem : WorldSystem
     internal IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
-    /// <summary>Triangles and draw calls of the last frame drawn, for the benchmark and tests.</summary>
+    /// <summary>Triangles, vertices and draw calls of the last frame drawn, for the benchmark and tests.</summary>
     public int LastTriangles { get; private set; }
+    public int LastVertices { get; private set; }
     public int LastDrawCalls { get; private set; }
 
     internal void Add(Renderer r)
@@ -75,8 +80,21 @@ public sealed class RenderSystem : WorldSystem
     internal IEnumerable<MeshRenderer> OutlineOccluders(Camera camera) =>
         _outlinePass.Occluders(camera, GeometryUtility.CalculateFrustumPlanes(camera));
 
-    internal IReadOnlyList<Camera> SortedCameras() =>
-        _cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+    internal IReadOnlyList<Camera> SortedCameras() => new List<Camera>(FrameCameras());
+
+    /// <summary>The enabled cameras by depth, in a list reused every frame; equal depths keep their order of adding.</summary>
+    private List<Camera> FrameCameras()
+    {
+        _frameCameras.Clear();
+        foreach (Camera c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int at = _frameCameras.Count;
+            while (at > 0 && _frameCameras[at - 1].Depth > c.Depth) at--;
+            _frameCameras.Insert(at, c);
+        }
+        return _frameCameras;
+    }
 
     /// <summary>The light that acts as the sun: the first enabled directional light.</summary>
     public Light? Sun => _lights.FirstOrDefault(l => l.IsActiveAndEnabled && l.Type == LightType.Directional);
@@ -90,9 +108,14 @@ public sealed class RenderSystem : WorldSystem
 
     public override void EndOfFrame()
     {
-        IReadOnlyList<Camera> cameras = SortedCameras();
-        var planes = cameras.Select(GeometryUtility.CalculateFrustumPlanes).ToArray();
-        foreach (Renderer r in _renderers.ToArray())
+        List<Camera> cameras = FrameCameras();
+        List<GeoPlane[]> planes = _framePlanes;
+        planes.Clear();
+        foreach (Camera c in cameras) planes.Add(GeometryUtility.CalculateFrustumPlanes(c));
+        // A renderer told of its visibility may add or remove renderers.
+        _rendererScratch.Clear();
+        _rendererScratch.AddRange(_renderers);
+        foreach (Renderer r in _rendererScratch)
         {
             if (r.Destroyed || !r.IsActiveAndEnabled) continue;
             bool visible = false;
@@ -115,11 +138,13 @@ public sealed class RenderSystem : WorldSystem
         if (!WindowHost.WindowOpen) return;
         _shader ??= new LitShader();
         LastTriangles = 0;
+        LastVertices = 0;
         LastDrawCalls = 0;
+        if (VideoCardSystem.CoversScreen) return;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
-        foreach (Camera camera in SortedCameras()) DrawCamera(camera, _shader);
+        foreach (Camera camera in FrameCameras()) DrawCamera(camera, _shader);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -140,7 +165,7 @@ public sealed class RenderSystem : WorldSystem
             return;
         }
         _shadowMap ??= new ShadowMap();
-        if (_shadowMap.Valid) _shadowMap.Update(Camera.Main!, SunDirection, _renderers, _scratch);
+        if (_shadowMap.Valid) _shadowMap.Update(SunDirection, _renderers, _scratch);
         _shader!.SetShadowMap(_shadowMap);
     }
 
@@ -179,7 +204,7 @@ public sealed class RenderSystem : WorldSystem
             Rlgl.DisableColorBlend();
         }
         // Last, because it trades the camera's depth for the occluders' alone.
-        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), item => Draw(item, shader));
+        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), _drawLit ??= item => Draw(item, _shader!));
         Rlgl.DisableDepthTest();
     }
 
@@ -221,15 +246,22 @@ public sealed class RenderSystem : WorldSystem
         if (items.Count < 2) return;
         _keyed.Clear();
         foreach (DrawItem item in items) _keyed.Add((item, Vector3.DistanceSquared(eye, item.Renderer.Bounds.Center)));
-        _keyed.Sort((a, b) =>
-        {
-            int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
-            if (q != 0) return q;
-            return nearFirst ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
-        });
+        _keyed.Sort(nearFirst ? NearFirst : FarFirst);
         items.Clear();
         foreach ((DrawItem item, float _) in _keyed) items.Add(item);
     }
+
+    private static readonly Comparison<(DrawItem Item, float Distance)> NearFirst = static (a, b) =>
+    {
+        int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
+
+    private static readonly Comparison<(DrawItem Item, float Distance)> FarFirst = static (a, b) =>
+    {
+        int q = a.Item.Material.RenderQueue.CompareTo(b.Item.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     private void Draw(DrawItem item, LitShader shader)
     {
@@ -242,6 +274,7 @@ public sealed class RenderSystem : WorldSystem
         {
             Raylib.DrawMesh(part, shader.Material, m);
             LastTriangles += part.TriangleCount;
+            LastVertices += part.VertexCount;
             LastDrawCalls++;
         }
         if (mirrored) Rlgl.SetCullFace(1);

@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Volkrand.Engine;
 
 /// <summary>
-/// A 1024² depth map from the sun over the area the main camera looks at, out to
-/// <see cref="QualitySettings.ShadowDistance"/>. It is drawn again only when a caster, the sun or that area moves
-/// (every frame only at quality level 3 and up): still scenery costs nothing after the first frame.
-/// Moving things should rather carry a <see cref="BlobShadow"/> and not cast.
+/// A 1024² depth map from the sun over all the shadow casters; the lit shader fades it out beyond
+/// <see cref="QualitySettings.ShadowDistance"/> from the eye. It is drawn again only when a caster or the sun moves
+/// (every frame only at quality level 3 and up): still scenery costs nothing after the first frame, wherever the
+/// camera goes. Moving things should rather carry a <see cref="BlobShadow"/> and not cast.
 /// </summary>
 internal sealed unsafe partial class ShadowMap : IDisposable
 {
@@ -64,34 +64,47 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     /// <summary>How many times the map was drawn, for tests and the benchmark.</summary>
     public int Renders { get; private set; }
 
-    /// <summary>Draws the map when the casters, the sun or the covered area changed since the last time.</summary>
-    public void Update(Camera camera, Vector3 sunDirection, IReadOnlyList<Renderer> renderers, List<DrawItem> scratch)
+    /// <summary>
+    /// Draws the map when the casters or the sun changed since the last time. It covers all the casters, fitted
+    /// tight from the sun's side, so a moving camera never redraws it.
+    /// </summary>
+    public void Update(Vector3 sunDirection, IReadOnlyList<Renderer> renderers, List<DrawItem> scratch)
     {
-        float distance = MathF.Max(1f, QualitySettings.ShadowDistance);
-        float half = distance * 0.6f;
-        // The covered area moves in steps of a tenth of its size, so a slowly panning camera rarely redraws it.
-        float step = half * 0.2f;
-        Vector3 focus = camera.Transform.Position + Vec.ProjectOnPlane(camera.Transform.Forward, Vec.Up).Normalized() * distance * 0.45f;
-        focus = new Vector3(MathF.Round(focus.X / step) * step, 0f, MathF.Round(focus.Z / step) * step);
-
         var hash = new HashCode();
-        hash.Add(focus);
         hash.Add(sunDirection);
-        hash.Add(distance);
+        hash.Add(QualitySettings.ShadowDistance);
+        bool any = false;
+        Bounds box = default;
         foreach (Renderer r in renderers)
             if (r.CastShadows && r.IsActiveAndEnabled)
             {
                 hash.Add(r.Transform.LocalToWorldMatrix);
                 hash.Add(r.GetHashCode());
+                box = any ? box.Encapsulate(r.Bounds) : r.Bounds;
+                any = true;
             }
         long signature = hash.ToHashCode();
         if (signature == _drawnSignature && QualitySettings.Level < 3) return;
         _drawnSignature = signature;
 
-        Vector3 eye = focus - sunDirection * distance * 2f;
-        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(sunDirection)) * Matrix4x4.CreateTranslation(eye);
+        Quaternion toward = Quat.LookRotation(sunDirection);
+        Vector3 right = Vector3.Transform(Vec.Right, toward), up = Vector3.Transform(Vec.Up, toward);
+        float half = 1f, depth = 1f;
+        foreach (Vector3 corner in Corners(box))
+        {
+            Vector3 offset = corner - box.Center;
+            half = MathF.Max(half, MathF.Max(MathF.Abs(Vector3.Dot(offset, right)), MathF.Abs(Vector3.Dot(offset, up))));
+            depth = MathF.Max(depth, MathF.Abs(Vector3.Dot(offset, sunDirection)));
+        }
+        // A texel's margin all round, so the outermost casters are not clipped by the filter.
+        half *= 1f + 2f / Size;
+        Vector3 eye = box.Center - sunDirection * (depth + 1f);
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(toward) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(pose, out Matrix4x4 view);
-        Matrix4x4 projection = Camera.OrthographicProjection(half, half, 0.1f, distance * 4f);
+        // The lit shader's depth bias is a fraction of this range, so the range follows the shadow distance as the
+        // surfaces' self-shadowing was tuned, and only grows when the casters reach deeper.
+        float far = MathF.Max(depth * 2f + 1.5f, MathF.Max(1f, QualitySettings.ShadowDistance) * 4f);
+        Matrix4x4 projection = Camera.OrthographicProjection(half, half, 0.5f, far);
         LightViewProjection = Matrix4x4.Transpose(Matrix4x4.CreateScale(1f, 1f, -1f) * view * projection);
 
         Rlgl.DrawRenderBatchActive();
@@ -117,6 +130,12 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         }
         Rlgl.DisableFramebuffer();
         Renders++;
+    }
+
+    private static IEnumerable<Vector3> Corners(Bounds b)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
     }
 
     public void Dispose()

@@ -44,18 +44,23 @@ public abstract class Graphic : Behaviour
         _fadeElapsed = 0f;
         _fadeUnscaled = ignoreTimeScale;
         _fading = true;
+        World.CurrentOrNull?.GetSystem<UiSystem>().AddFading(this);
     }
+
+    internal bool IsFading => _fading;
 
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
         CrossFadeColor(_tint with { A = alpha }, duration, ignoreTimeScale, true, false);
 
-    internal void TickFade()
+    /// <summary>Advances the fade one frame; false once it has ended.</summary>
+    internal bool TickFade()
     {
-        if (!_fading) return;
+        if (!_fading) return false;
         _fadeElapsed += _fadeUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
         float t = Mathf.Clamp01(_fadeElapsed / _fadeDuration);
         _tint = Color.Lerp(_fadeFrom, _fadeTo, t);
         if (t >= 1f) _fading = false;
+        return _fading;
     }
 
     /// <summary>True when the point is inside this rectangle and every filter from here up to the root canvas lets it through.</summary>

@@ -123,6 +123,11 @@ public class Text : Graphic, ILayoutElement
 {
     [SerializeField] private string _text = "";
 
+    // The last layout drawn and the glyphs it needs by face: a text that stays the same is laid out once, not every frame.
+    private (string Text, Font Font, float Size, Color Color, bool Rich, float Wrap, float Spacing) _paintedKey;
+    private TextLayout? _painted;
+    private readonly List<(TrueTypeFont Face, HashSet<int> Codepoints)> _paintedGlyphs = new();
+
     public Text() => Color = Color.Hex("#2B2D42");
 
     public string Value
@@ -160,11 +165,10 @@ public class Text : Graphic, ILayoutElement
         // Laid out at the drawn pixel size, so glyphs rasterise crisp at any canvas scale.
         float px = MathF.Round(FontSize * scale);
         if (px < 1f || _text.Length == 0) return;
-        TextLayout layout = TextLayout.Build(_text, Font, px, Color, RichText, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width + 0.5f : 0f, LineSpacing);
+        TextLayout layout = PaintLayout(px, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width + 0.5f : 0f);
         Color tint = TintColor * new Color(1f, 1f, 1f, alpha);
         float top = r.YMax - (r.Height - layout.Height) * Alignment.VerticalFromTop();
-        foreach (var group in layout.Lines.SelectMany(l => l.Glyphs).GroupBy(g => g.Face))
-            painter.RequireGlyphs(group.Key, px, group.Select(g => g.Codepoint).ToHashSet());
+        foreach ((TrueTypeFont face, HashSet<int> codepoints) in _paintedGlyphs) painter.RequireGlyphs(face, px, codepoints);
         foreach (TextLine line in layout.Lines)
         {
             float x0 = MathF.Round(r.X + (r.Width - line.Width) * Alignment.Horizontal());
@@ -173,5 +177,22 @@ public class Text : Graphic, ILayoutElement
                 if (g.Codepoint != ' ') painter.DrawGlyph(g.Face, g.Codepoint, px, new Vector2(x0 + g.X, lineTop), g.Color * tint);
             top -= layout.LineHeight;
         }
+    }
+
+    private TextLayout PaintLayout(float px, float wrap)
+    {
+        var key = (_text, Font, px, Color, RichText, wrap, LineSpacing);
+        if (_painted is not null && key == _paintedKey) return _painted;
+        _paintedKey = key;
+        _painted = TextLayout.Build(_text, Font, px, Color, RichText, wrap, LineSpacing);
+        _paintedGlyphs.Clear();
+        foreach (TextLine line in _painted.Lines)
+            foreach (PlacedGlyph g in line.Glyphs)
+            {
+                int i = _paintedGlyphs.FindIndex(e => e.Face == g.Face);
+                if (i < 0) _paintedGlyphs.Add((g.Face, new HashSet<int> { g.Codepoint }));
+                else _paintedGlyphs[i].Codepoints.Add(g.Codepoint);
+            }
+        return _painted;
     }
 }

@@ -78,13 +78,21 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <summary>The children that take part: active, with a rect, not ignoring layout. Filled by the horizontal input pass.</summary>
     protected List<RectTransform> RectChildren { get; } = new();
 
+    private static bool IgnoresLayout(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutElement { Destroyed: false, IsActiveAndEnabled: true, IgnoreLayout: true }) return true;
+        return false;
+    }
+
     public virtual void CalculateLayoutInputHorizontal()
     {
         RectChildren.Clear();
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rt) continue;
-            if (child.GameObject.GetComponents<LayoutElement>().Any(e => e.IsActiveAndEnabled && e.IgnoreLayout)) continue;
+            Transform child = Transform.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rt || IgnoresLayout(child.GameObject)) continue;
             RectChildren.Add(rt);
         }
     }
@@ -141,11 +149,40 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 /// <summary>Runs the layout passes over a subtree.</summary>
 public static class LayoutRebuilder
 {
+    [ThreadStatic] private static List<LayoutGroup>? t_groups;
+
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
-        List<LayoutGroup> groups = root.Transform.SelfAndDescendants(false)
-            .SelectMany(t => t.GameObject.GetComponents<LayoutGroup>()).Where(g => g.IsActiveAndEnabled).ToList();
-        if (groups.Count == 0) return;
+        if (!root.GameObject.ActiveInHierarchy) return;
+        // Reused, as every canvas is laid out twice a frame; a pass that lays out again takes a list of its own.
+        List<LayoutGroup> groups = t_groups ?? new List<LayoutGroup>();
+        t_groups = null;
+        groups.Clear();
+        Collect(root.Transform, groups);
+        try
+        {
+            if (groups.Count > 0) RunPasses(groups);
+        }
+        finally
+        {
+            groups.Clear();
+            t_groups = groups;
+        }
+    }
+
+    /// <summary>The enabled groups of the active part of the tree, parents before children.</summary>
+    private static void Collect(Transform t, List<LayoutGroup> into)
+    {
+        if (t.Destroyed) return;
+        IReadOnlyList<Component> components = t.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Destroyed: false, IsActiveAndEnabled: true } g) into.Add(g);
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i) is { GameObject.ActiveSelf: true } child) Collect(child, into);
+    }
+
+    private static void RunPasses(List<LayoutGroup> groups)
+    {
         for (int i = groups.Count - 1; i >= 0; i--) Run(groups[i], static g => g.CalculateLayoutInputHorizontal(), "horizontal input");
         foreach (LayoutGroup g in groups) Run(g, static g => g.SetLayoutHorizontal(), "horizontal layout");
         for (int i = groups.Count - 1; i >= 0; i--) Run(groups[i], static g => g.CalculateLayoutInputVertical(), "vertical input");

@@ -161,7 +161,7 @@ public sealed class RaylibUiPainter : IUiPainter
             for (int c = 32; c < 127; c++) atlas.Codepoints.Add(c);
             _atlases[(face, size)] = atlas;
         }
-        else if (codepoints.All(atlas.Codepoints.Contains)) return;
+        else if (atlas.Codepoints.IsSupersetOf(codepoints)) return;
         foreach (int c in codepoints) atlas.Codepoints.Add(c);
         if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();

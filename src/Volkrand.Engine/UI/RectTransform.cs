@@ -144,7 +144,6 @@ public sealed class RectTransform : Component
         bool placedByCanvas = ParentRect is null && GetComponent<Canvas>() is { EventCamera: not null };
         Vector3 lp = Transform.LocalPosition;
         if (!placedByCanvas && (lp.X != local.X || lp.Y != local.Y)) Transform.LocalPosition = new Vector3(local.X, local.Y, lp.Z);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.GetComponent<RectTransform>()?.Apply();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.GetComponent<RectTransform>()?.Apply();
     }
 }

@@ -4,8 +4,8 @@ namespace Volkrand.Engine;
 
 /// <summary>
 /// Runs the canvases: sizes them to the screen and lays them out, routes pointers to the topmost raycast
-/// target across canvases (pointer down, up, click, enter, exit, drag begin, drag, drag end), ticks colour
-/// fades, and draws every canvas after the 3D pass. It answers <see cref="Pointers.OverUi"/> with the same raycast.
+/// target across canvases (pointer down, up, click, enter, exit, drag begin, drag, drag end), ticks the colour
+/// fades under way, and draws every canvas after the 3D pass. It answers <see cref="Pointers.OverUi"/> with the same raycast.
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
@@ -15,6 +15,11 @@ public sealed class UiSystem : WorldSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
+    private readonly List<Graphic> _fading = new();
+    private readonly List<Canvas> _frameOrder = new(), _raycastOrder = new();
+    private readonly List<Selectable> _selectableScratch = new();
+    private readonly HashSet<int> _seenPointers = new();
+    private readonly List<int> _lostPointers = new();
     private bool _installed;
 
     public override int Order => SystemOrder.Ui;
@@ -34,6 +39,12 @@ public sealed class UiSystem : WorldSystem
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Puts a graphic whose fade began on the list the fades are advanced from.</summary>
+    internal void AddFading(Graphic g)
+    {
+        if (!_fading.Contains(g)) _fading.Add(g);
+    }
     internal void Unregister(Selectable s) => _selectables.Remove(s);
 
     internal void Install()
@@ -54,19 +65,35 @@ public sealed class UiSystem : WorldSystem
 
     public override void Tween()
     {
-        foreach (Canvas c in DrawOrder())
-            foreach (Transform t in c.Transform.SelfAndDescendants(false))
-                foreach (Graphic g in t.GameObject.GetComponents<Graphic>())
-                    g.TickFade();
-        foreach (Selectable s in _selectables.ToArray())
+        // A fade pauses while its graphic is hidden or under no canvas that is on.
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            Graphic g = _fading[i];
+            if (g.Destroyed || !g.IsFading) _fading.RemoveAt(i);
+            else if (g.GameObject.ActiveInHierarchy && UnderCanvasThatIsOn(g.Transform) && !g.TickFade()) _fading.RemoveAt(i);
+        }
+        _selectableScratch.Clear();
+        _selectableScratch.AddRange(_selectables);
+        foreach (Selectable s in _selectableScratch)
             if (s.IsActiveAndEnabled) s.RefreshState(false);
+    }
+
+    private static bool UnderCanvasThatIsOn(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            IReadOnlyList<Component> components = p.GameObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { Destroyed: false, IsActiveAndEnabled: true }) return true;
+        }
+        return false;
     }
 
     public override void LateTween() => UpdateCanvases();
 
     public override void Render()
     {
-        if (WindowHost.WindowOpen) Paint(RaylibUiPainter.Shared);
+        if (WindowHost.WindowOpen && !VideoCardSystem.CoversScreen) Paint(RaylibUiPainter.Shared);
     }
 
     public override void Shutdown() => RaylibUiPainter.ReleaseShared();
@@ -74,7 +101,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Sizes every root canvas to the screen and runs its layout.</summary>
     public void UpdateCanvases()
     {
-        foreach (Canvas c in DrawOrder())
+        foreach (Canvas c in Ordered(_frameOrder))
         {
             c.UpdateRoot();
             LayoutRebuilder.ForceRebuildLayoutImmediate(c.RectTransform);
@@ -82,11 +109,23 @@ public sealed class UiSystem : WorldSystem
     }
 
     /// <summary>Active root canvases in drawing order: camera canvases, then overlays, each by sorting order then age.</summary>
-    public List<Canvas> DrawOrder()
+    public List<Canvas> DrawOrder() => new(Ordered(_frameOrder));
+
+    /// <summary>Fills <paramref name="into"/> with the drawing order, so a frame's walks allocate nothing.</summary>
+    private List<Canvas> Ordered(List<Canvas> into)
     {
-        _canvases.RemoveAll(c => !c.IsAlive);
-        return _canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .OrderBy(c => c.EventCamera is null ? 1 : 0).ThenBy(c => c.SortingOrder).ThenBy(c => c.CreationIndex).ToList();
+        _canvases.RemoveAll(static c => !c.IsAlive);
+        into.Clear();
+        foreach (Canvas c in _canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) into.Add(c);
+        // The creation index breaks every tie, so the unstable sort gives one order.
+        into.Sort(static (a, b) =>
+        {
+            int k = (a.EventCamera is null ? 1 : 0).CompareTo(b.EventCamera is null ? 1 : 0);
+            if (k == 0) k = a.SortingOrder.CompareTo(b.SortingOrder);
+            return k != 0 ? k : a.CreationIndex.CompareTo(b.CreationIndex);
+        });
+        return into;
     }
 
     // ---- raycasts ----
@@ -95,7 +134,7 @@ public sealed class UiSystem : WorldSystem
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
-        List<Canvas> order = DrawOrder();
+        List<Canvas> order = Ordered(_raycastOrder);
         for (int ci = order.Count - 1; ci >= 0; ci--)
         {
             Canvas canvas = order[ci];
@@ -115,7 +154,8 @@ public sealed class UiSystem : WorldSystem
 
     private void RoutePointers()
     {
-        var seen = new HashSet<int>();
+        HashSet<int> seen = _seenPointers;
+        seen.Clear();
         foreach (Pointer p in Pointers.Current)
         {
             seen.Add(p.Id);
@@ -135,7 +175,11 @@ public sealed class UiSystem : WorldSystem
             Move(data);
             if (p.Phase == PointerPhase.Ended) Release(data);
         }
-        foreach (int lost in _pointers.Keys.Where(id => !seen.Contains(id)).ToList()) Release(_pointers[lost]);
+        if (_pointers.Count == 0) return;
+        _lostPointers.Clear();
+        foreach (int id in _pointers.Keys)
+            if (!seen.Contains(id)) _lostPointers.Add(id);
+        foreach (int lost in _lostPointers) Release(_pointers[lost]);
     }
 
     private void Press(PointerEventData data)
@@ -223,7 +267,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Draws every canvas through <paramref name="painter"/>: graphics in hierarchy order, masks clipping their children.</summary>
     public void Paint(IUiPainter painter)
     {
-        foreach (Canvas c in DrawOrder()) PaintTree(painter, c.Transform, c.EventCamera, 1f);
+        foreach (Canvas c in Ordered(_frameOrder)) PaintTree(painter, c.Transform, c.EventCamera, 1f);
     }
 
     private static void PaintTree(IUiPainter painter, Transform t, ICanvasCamera? camera, float parentAlpha)
@@ -231,30 +275,39 @@ public sealed class UiSystem : WorldSystem
         GameObject go = t.GameObject;
         if (!go.ActiveSelf) return;
         float alpha = parentAlpha;
-        foreach (CanvasGroup g in go.GetComponents<CanvasGroup>())
-            if (g.IsActiveAndEnabled) alpha = g.IgnoreParentGroups ? Mathf.Clamp01(g.Alpha) : alpha * Mathf.Clamp01(g.Alpha);
+        // Components are walked in place rather than gathered into lists: this runs for every node every frame.
+        IReadOnlyList<Component> components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Destroyed: false, IsActiveAndEnabled: true } g)
+                alpha = g.IgnoreParentGroups ? Mathf.Clamp01(g.Alpha) : alpha * Mathf.Clamp01(g.Alpha);
         if (alpha <= 0f) return;
         if (go.GetComponent<RectTransform>() is { } rt)
         {
-            foreach (Graphic gr in go.GetComponents<Graphic>())
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!gr.IsActiveAndEnabled) continue;
+                if (components[i] is not Graphic { Destroyed: false, IsActiveAndEnabled: true } gr) continue;
                 try
                 {
-                    if (!go.GetComponents<MaskBase>().Any(m => m.IsActiveAndEnabled && m.PaintOwnGraphic(painter, gr, camera, alpha)))
-                        gr.Paint(painter, RectTransformUtility.ScreenRect(rt, camera), alpha);
+                    if (!MaskPaints(painter, components, gr, camera, alpha)) gr.Paint(painter, RectTransformUtility.ScreenRect(rt, camera), alpha);
                 }
                 catch (Exception e) { Log.Exception(e, $"drawing {gr.GetType().Name} on '{go.Name}'"); }
             }
         }
         int clips = 0;
-        foreach (MaskBase m in go.GetComponents<MaskBase>())
-            if (m.IsActiveAndEnabled && m.ChildClip(camera) is { } clip)
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MaskBase { Destroyed: false, IsActiveAndEnabled: true } m && m.ChildClip(camera) is { } clip)
             {
                 painter.PushClip(clip);
                 clips++;
             }
-        foreach (Transform child in t.Children) PaintTree(painter, child, camera, alpha);
+        for (int i = 0; i < t.ChildCount; i++) PaintTree(painter, t.GetChild(i), camera, alpha);
         for (int i = 0; i < clips; i++) painter.PopClip();
+    }
+
+    private static bool MaskPaints(IUiPainter painter, IReadOnlyList<Component> components, Graphic gr, ICanvasCamera? camera, float alpha)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MaskBase { Destroyed: false, IsActiveAndEnabled: true } m && m.PaintOwnGraphic(painter, gr, camera, alpha)) return true;
+        return false;
     }
 }

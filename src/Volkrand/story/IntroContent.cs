@@ -75,10 +75,29 @@ public static class IntroContent
         var ball = new GameObject("Boulder");
         ball.Transform.SetParent(rock.Transform, false);
         ball.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Sphere(radius * 0.05f, 20, 14);
-        ball.AddComponent<MeshRenderer>().SharedMaterial = new Material(Palette.Rock, "IntroRock");
+        MeshRenderer ballRenderer = ball.AddComponent<MeshRenderer>();
+        ballRenderer.SharedMaterial = new Material(Palette.Rock, "IntroRock");
+        ballRenderer.CastShadows = false;
+        AddBlobShadow(ball, radius * 0.055f, RockGround(centre, radius), radius * 0.2f);
         ball.SetActive(false);
         rock.AddComponent<Animator>().Controller = RockRoll(centre, radius);
     }
+
+    /// <summary>
+    /// The letter and the boulder move, so they cast no scenery shadow (it would be redrawn every frame). The boulder
+    /// rolls over the ground and has a blob instead; the letter lands past the hill, where a blob would hang in the sky.
+    /// </summary>
+    private static void AddBlobShadow(GameObject go, float radius, float groundHeight, float fadeHeight)
+    {
+        BlobShadow blob = go.AddComponent<BlobShadow>();
+        blob.Radius = radius;
+        blob.GroundHeight = groundHeight;
+        blob.FadeHeight = fadeHeight;
+    }
+
+    // Where the boulder comes to rest on its underside, lifted by a hundredth of the island's size so the disc clears
+    // the uneven ground.
+    private static float RockGround(Vector3 c, float r) => c.Y + (0.08f - 0.05f) * r + 0.01f * r;
 
     private static Quaternion Look(Vector3 from, Vector3 to) => Quat.LookRotation(to - from);
 
@@ -156,7 +175,9 @@ public static class IntroContent
             bar.Transform.LocalPosition = new Vector3(x * size, 0.5f * size, 0f);
             bar.Transform.LocalRotation = Quat.Euler(0f, 0f, tilt);
             bar.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(0.34f, 1.1f, 0.34f) * size, 0.12f * size);
-            bar.AddComponent<MeshRenderer>().SharedMaterial = material;
+            MeshRenderer renderer = bar.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.CastShadows = false;
         }
     }
 }

@@ -30,6 +30,8 @@ public class VideoCardTests(ITestOutputHelper output)
         var red = new Color(1f, 0f, 0f);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().BackgroundColor = red;
+        WindowFrames.Solid("Cube", MeshBuilder.Box(Vector3.One), Color.White, new Vector3(0f, 0f, 20f));
+        RenderSystem render = host.World.GetSystem<RenderSystem>();
         VideoPlayer.RegisterClip("intro.mp4", 10f, "Volkrand");
         VideoPlayback playback = VideoPlayer.PlayFullScreen("intro.mp4");
 
@@ -46,11 +48,14 @@ public class VideoCardTests(ITestOutputHelper output)
         Assert.Equal((0, 0, 0), otherBar);
         Assert.Equal((43, 45, 66), face);
         Assert.True(white > 10, $"expected the title across the picture's middle, found {white} white pixels");
+        // Nothing under the card is drawn.
+        Assert.Equal(0, render.LastDrawCalls);
 
         input.Press(new Vector2(width / 2f, height / 2f));
         shot = WindowFrames.Draw(host, 2);
         Assert.True(playback.WasCancelled);
         Assert.Null(VideoPlayer.Current);
+        Assert.True(render.LastDrawCalls > 0);
         Assert.Equal((255, 0, 0), shot.At(width / 2f, 5f));
         Assert.Equal((255, 0, 0), shot.At(picture.X + picture.Width * 0.1f, picture.Center.Y));
     }

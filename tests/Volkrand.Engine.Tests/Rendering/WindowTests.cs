@@ -75,7 +75,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(host.World.GetSystem<RenderSystem>().LastTriangles >= 12);
     }
 
-    /// <summary>Still scenery draws its shadow map once; moving a caster draws it again. A transparent pane blends over what lies behind it.</summary>
+    /// <summary>Still scenery draws its shadow map once, wherever the camera goes; moving a caster draws it again. A transparent pane blends over what lies behind it.</summary>
     [WindowFact]
     public void StaticShadowsDrawOnceAndTransparencyBlends()
     {
@@ -99,6 +99,11 @@ public class WindowTests(ITestOutputHelper output)
         Assert.InRange(r, 240, 255);
         Assert.InRange(g, 110, 145);
         Assert.InRange(b, 110, 145);
+
+        camera.Transform.Position = new Vector3(40f, 3f, -30f);
+        camera.Transform.LookAt(Vector3.Zero);
+        Draw(host, 2);
+        Assert.Equal(1, system.ShadowMapRenders);
 
         wall.Transform.Position += new Vector3(0f, 0f, 1f);
         Draw(host, 2);

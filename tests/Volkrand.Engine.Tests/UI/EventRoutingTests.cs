@@ -284,6 +284,34 @@ public class EventRoutingTests : HostTest
         Assert.Equal(new Color(0, 0, 0, 0.5f), img.TintColor);
     }
 
+    /// <summary>A fade runs only while its graphic shows under a canvas that is on, and picks up where it paused.</summary>
+    [Fact]
+    public void CrossFadePausesWhileHiddenAndResumes()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        RectTransform panel = UiFactory.Rect("Panel", c.Transform, new Vector2(10f, 10f));
+        Image img = UiFactory.Rect("I", panel.Transform, new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
+        img.CrossFadeAlpha(0f, 1f, false);
+        Host.StepSeconds(0.5f);
+        float half = img.TintColor.A;
+        Assert.InRange(half, 0.4f, 0.6f);
+
+        panel.GameObject.SetActive(false);
+        Host.StepSeconds(1f);
+        Assert.Equal(half, img.TintColor.A);
+        panel.GameObject.SetActive(true);
+        c.Enabled = false;
+        Host.StepSeconds(1f);
+        Assert.Equal(half, img.TintColor.A);
+
+        c.Enabled = true;
+        Host.StepSeconds(0.6f);
+        Assert.Equal(0f, img.TintColor.A);
+        img.CrossFadeAlpha(1f, 0.2f, false);
+        Host.StepSeconds(0.3f);
+        Assert.Equal(1f, img.TintColor.A);
+    }
+
     [Fact]
     public void GuiButtonTakesThePointerFromCanvasesAndClicks()
     {

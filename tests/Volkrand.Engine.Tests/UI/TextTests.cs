@@ -91,4 +91,68 @@ public class TextTests : HostTest
         TextLayout l = TextLayout.Build("a\uD800b", Font.Default, 20f, Color.Black);
         Assert.Equal(0xFFFD, l.Lines[0].Glyphs[1].Codepoint);
     }
+
+    private sealed class GlyphRecorder : IUiPainter
+    {
+        public readonly List<int> Drawn = new();
+        public readonly List<(TrueTypeFont Face, int[] Codepoints)> Required = new();
+        public readonly List<Color> Colours = new();
+        public readonly HashSet<float> LineTops = new();
+        public void FillRect(Rect rect, Color color) { }
+        public void FillRoundedRect(Rect rect, float radius, Color color) { }
+        public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+        public void FillSoftShadow(Rect rect, float radius, float blur, Color color) { }
+        public void DrawTexture(TextureSprite sprite, Rect rect, Color color) { }
+        public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) => Required.Add((face, codepoints.Order().ToArray()));
+        public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)
+        {
+            Drawn.Add(codepoint);
+            Colours.Add(color);
+            LineTops.Add(lineTopLeft.Y);
+        }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    /// <summary>A text drawn again unchanged reuses its layout; a new value, colour or width is laid out afresh.</summary>
+    [Fact]
+    public void RepaintingFollowsEveryChangeOfTheText()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        Text text = UiFactory.Rect("T", c.Transform, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        text.Value = "ab Ω";
+        var p = new GlyphRecorder();
+        var rect = new Rect(0f, 0f, 400f, 100f);
+        for (int i = 0; i < 2; i++)
+        {
+            p.Drawn.Clear();
+            p.Required.Clear();
+            text.Paint(p, rect, 1f);
+            Assert.Equal(['a', 'b', 'Ω'], p.Drawn);
+            Assert.Equal([$"{BuiltInFaces.Rounded.Name}: 32,97,98", $"{BuiltInFaces.Fallback.Name}: 937"], p.Required.Select(r => $"{r.Face.Name}: {string.Join(",", r.Codepoints)}"));
+        }
+
+        text.Value = "cd";
+        p.Drawn.Clear();
+        text.Paint(p, rect, 1f);
+        Assert.Equal(['c', 'd'], p.Drawn);
+
+        text.Color = Color.Red;
+        p.Colours.Clear();
+        text.Paint(p, rect, 1f);
+        Assert.All(p.Colours, col => Assert.Equal(Color.Red, col));
+
+        text.Value = "aaaa aaaa";
+        text.FontSize = 20f;
+        text.Paint(p, new Rect(0f, 0f, 400f, 100f), 1f);
+        p.LineTops.Clear();
+        text.Paint(p, new Rect(0f, 0f, 400f, 100f), 1f);
+        Assert.Single(p.LineTops);
+        // A narrower rect at the same scale wraps the words onto two lines.
+        text.RectTransform.SizeDelta = new Vector2(60f, 100f);
+        p.LineTops.Clear();
+        text.Paint(p, new Rect(0f, 0f, 60f, 100f), 1f);
+        Assert.Equal(2, p.LineTops.Count);
+    }
 }

@@ -54,14 +54,9 @@ public class OreWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Magnors_pile_shrinks_as_his_actions_are_counted()
     {
-        if (!EngineEnvironment.HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to draw the piles.");
-            return;
-        }
         string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-ore-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -153,4 +153,17 @@ public class IntroTests : MenuTest
         Assert.Equal(new Vector3(0f, 3f, 0f), neck.Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
     }
+
+    /// <summary>The intro's falling letter and rolling boulder move, so they keep out of the scenery shadow map; the boulder carries a blob shadow.</summary>
+    [Theory]
+    [InlineData("letter@cutSceneIntro", false)]
+    [InlineData("Rock@CutSceneIntro_2", true)]
+    public void TheIntrosMovingThingsCastNoSceneryShadows(string mover, bool blob)
+    {
+        BootToIntro();
+        GameObject intro = CutSceneIntro.Instance!.m_IntroObject!;
+        Transform root = intro.Transform.SelfAndDescendants().First(t => t.GameObject.Name == mover);
+        Assert.All(root.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.CastShadows, $"{r.GameObject.Name} casts"));
+        Assert.Equal(blob, root.GameObject.GetComponentsInChildren<BlobShadow>(true).Count > 0);
+    }
 }
