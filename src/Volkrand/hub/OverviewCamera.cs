@@ -148,11 +148,12 @@ public partial class OverviewCamera
         }
     }
 
-    /// <summary>Hands the camera to a cut scene where it stands.</summary>
+    /// <summary>Hands the camera to a cut scene where it stands; a flight under way stops there and never ends.</summary>
     public void MoveToCutScene()
     {
         NextStatus = SceneStatus.CutScene;
         SceneChangeStarted?.Invoke(Status, SceneStatus.CutScene);
+        KillRigTweens();
         MoveToTargetCallback();
     }
 
@@ -161,6 +162,7 @@ public partial class OverviewCamera
     public void MoveToEnding()
     {
         NextStatus = SceneStatus.Ending;
+        KillRigTweens();
         MoveToTargetCallback();
     }
 
