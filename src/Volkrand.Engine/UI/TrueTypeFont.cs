@@ -12,6 +12,8 @@ public sealed class TrueTypeFont
     private readonly byte[] _data;
     private readonly ushort[] _advances;
     private readonly Dictionary<int, int> _cmap = new();
+    private readonly int _loca = -1, _glyf = -1;
+    private readonly bool _longLoca;
 
     private TrueTypeFont(string name, byte[] data)
     {
@@ -32,6 +34,12 @@ public sealed class TrueTypeFont
         for (int g = 0; g < glyphCount; g++)
             _advances[g] = U16(hmtx + 4 * Math.Min(g, metricCount - 1));
         ReadCmap(cmap);
+        if (tables.TryGetValue("loca", out int loca) && tables.TryGetValue("glyf", out int glyf))
+        {
+            _loca = loca;
+            _glyf = glyf;
+            _longLoca = S16(head + 50) != 0;
+        }
     }
 
     public string Name { get; }
@@ -81,6 +89,48 @@ public sealed class TrueTypeFont
     public float Advance(int codepoint, float size) => _advances[Math.Min(GlyphIndex(codepoint), _advances.Length - 1)] * Scale(size);
 
     public float AscentPixels(float size) => Ascender * Scale(size);
+
+    /// <summary>
+    /// The height in pixels of a glyph's bitmap as the rasteriser makes it at a font size (its outline box scaled and
+    /// widened to whole pixels); 0 for an empty glyph or a font without outline boxes. Unmapped codepoints measure
+    /// the missing-glyph box.
+    /// </summary>
+    public int BitmapHeight(int codepoint, int size)
+    {
+        if (_glyf < 0) return 0;
+        int glyph = GlyphIndex(codepoint);
+        if (glyph >= _advances.Length) return 0;
+        int start = _longLoca ? (int)U32(_loca + 4 * glyph) : U16(_loca + 2 * glyph) * 2;
+        int end = _longLoca ? (int)U32(_loca + 4 * glyph + 4) : U16(_loca + 2 * glyph + 2) * 2;
+        if (end <= start) return 0;
+        int at = _glyf + start;
+        float scale = Scale(size);
+        int top = (int)MathF.Floor(-S16(at + 8) * scale);
+        int bottom = (int)MathF.Ceiling(-S16(at + 4) * scale);
+        return bottom - top;
+    }
+
+    /// <summary>
+    /// The smallest whole size from <paramref name="size"/> up, within a quarter more, at which no glyph of
+    /// <paramref name="codepoints"/> rasterises taller than the size (the rasteriser warns about such glyphs and its
+    /// atlas rows do not hold them); the size itself when none within reach does.
+    /// </summary>
+    public int AtlasSize(int size, IReadOnlyCollection<int> codepoints)
+    {
+        int limit = size + Math.Max(2, size / 4);
+        for (int s = size; s <= limit; s++)
+        {
+            bool fits = true;
+            foreach (int c in codepoints)
+                if (BitmapHeight(c, s) > s)
+                {
+                    fits = false;
+                    break;
+                }
+            if (fits) return s;
+        }
+        return size;
+    }
 
     public float LineHeight(float size) => (Ascender - Descender + LineGap) * Scale(size);
 
@@ -165,4 +215,5 @@ public sealed class TrueTypeFont
 
     private ushort U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at));
     private short S16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at));
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at));
 }
