@@ -91,46 +91,29 @@ public sealed class TrueTypeFont
     public float AscentPixels(float size) => Ascender * Scale(size);
 
     /// <summary>
-    /// The height in pixels of a glyph's bitmap as the rasteriser makes it at a font size (its outline box scaled and
-    /// widened to whole pixels); 0 for an empty glyph or a font without outline boxes. Unmapped codepoints measure
-    /// the missing-glyph box.
+    /// The size in pixels of a glyph's bitmap as the rasteriser makes it at a font size (its outline box scaled and
+    /// widened to whole pixels); empty for a blank glyph, a codepoint the font lacks (the rasteriser leaves those
+    /// empty) or a font without outline boxes.
     /// </summary>
-    public int BitmapHeight(int codepoint, int size)
+    public (int Width, int Height) BitmapSize(int codepoint, int size)
     {
-        if (_glyf < 0) return 0;
+        if (_glyf < 0 || !HasGlyph(codepoint)) return (0, 0);
         int glyph = GlyphIndex(codepoint);
-        if (glyph >= _advances.Length) return 0;
+        if (glyph >= _advances.Length) return (0, 0);
         int start = _longLoca ? (int)U32(_loca + 4 * glyph) : U16(_loca + 2 * glyph) * 2;
         int end = _longLoca ? (int)U32(_loca + 4 * glyph + 4) : U16(_loca + 2 * glyph + 2) * 2;
-        if (end <= start) return 0;
+        if (end <= start) return (0, 0);
         int at = _glyf + start;
         float scale = Scale(size);
-        int top = (int)MathF.Floor(-S16(at + 8) * scale);
-        int bottom = (int)MathF.Ceiling(-S16(at + 4) * scale);
-        return bottom - top;
+        int left = (int)MathF.Floor(S16(at + 2) * scale), right = (int)MathF.Ceiling(S16(at + 6) * scale);
+        int top = (int)MathF.Floor(-S16(at + 8) * scale), bottom = (int)MathF.Ceiling(-S16(at + 4) * scale);
+        return (right - left, bottom - top);
     }
 
-    /// <summary>
-    /// The smallest whole size from <paramref name="size"/> up, within a quarter more, at which no glyph of
-    /// <paramref name="codepoints"/> rasterises taller than the size (the rasteriser warns about such glyphs and its
-    /// atlas rows do not hold them); the size itself when none within reach does.
-    /// </summary>
-    public int AtlasSize(int size, IReadOnlyCollection<int> codepoints)
-    {
-        int limit = size + Math.Max(2, size / 4);
-        for (int s = size; s <= limit; s++)
-        {
-            bool fits = true;
-            foreach (int c in codepoints)
-                if (BitmapHeight(c, s) > s)
-                {
-                    fits = false;
-                    break;
-                }
-            if (fits) return s;
-        }
-        return size;
-    }
+    public int BitmapHeight(int codepoint, int size) => BitmapSize(codepoint, size).Height;
+
+    /// <summary>The advance of a codepoint in whole pixels, rounded down, as the rasteriser sizes a blank space.</summary>
+    public int AdvancePixels(int codepoint, int size) => (int)(_advances[Math.Min(GlyphIndex(codepoint), _advances.Length - 1)] * Scale(size));
 
     public float LineHeight(float size) => (Ascender - Descender + LineGap) * Scale(size);
 

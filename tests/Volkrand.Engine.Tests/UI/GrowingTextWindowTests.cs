@@ -6,19 +6,27 @@ namespace Volkrand.Engine.Tests.UI;
 /// <summary>A title growing from nothing, as menus pop in: every frame its letters are drawn at the size of that frame.</summary>
 public class GrowingTextWindowTests
 {
+    /// <summary>
+    /// Sizes raylib cannot pack for the rounded face's ASCII atlas (found by loading every size from 1 to 300 and
+    /// reading its warnings): glyphs taller than 1 and 2 pixels, and rows overflowing the atlas at 95, 205 and 206.
+    /// </summary>
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 3)]
     [InlineData(3, 3)]
     [InlineData(44, 44)]
+    [InlineData(95, 96)]
     [InlineData(120, 120)]
-    public void Atlases_are_rasterised_where_every_glyph_fits_its_row(int size, int raster)
+    [InlineData(205, 207)]
+    public void Atlases_are_rasterised_at_a_size_raylib_can_pack(int size, int raster)
     {
         TrueTypeFont face = BuiltInFaces.Rounded;
-        int[] ascii = Enumerable.Range(32, 95).Where(face.HasGlyph).ToArray();
-        Assert.Equal(raster, face.AtlasSize(size, ascii));
-        Assert.All(ascii, c => Assert.True(face.BitmapHeight(c, raster) <= raster, $"'{(char)c}' at {raster}"));
-        Assert.Equal(0, face.BitmapHeight(' ', size));
+        int[] atlas = Enumerable.Range(32, 95).Where(face.HasGlyph).Append(0x25A1).ToArray();
+        Assert.Equal(raster, FontAtlasSize.For(face, size, atlas));
+        Assert.True(FontAtlasSize.Packs(face, raster, atlas));
+        Assert.Equal(size == raster, FontAtlasSize.Packs(face, size, atlas));
+        Assert.Equal((0, 0), face.BitmapSize(' ', size));
+        Assert.Equal((0, 0), face.BitmapSize(0x25A1, size));
     }
 
     [UiWindowFact]
