@@ -175,7 +175,7 @@ public static class HubContent
         var spotsRoot = new GameObject("ToOverview Spots");
         var chooser = back.GameObject.AddComponent<SetSwitchCameraTarget>();
         chooser.m_Target169 = Spot(spotsRoot.Transform, "Overview169", OverviewPoint, 0f, OverviewPitch, 300f);
-        chooser.m_Target43 = Spot(spotsRoot.Transform, "Overview43", OverviewPoint + new Vector3(-8f, 0f, 4f), 0f, OverviewPitch + 4f, 300f);
+        chooser.m_Target43 = Spot(spotsRoot.Transform, "Overview43", OverviewPoint + new Vector3(0f, 0f, -2f), 0f, OverviewPitch + 4f, 300f);
         chooser.m_Target32 = Spot(spotsRoot.Transform, "Overview32", OverviewPoint + new Vector3(0f, 0f, 2f), 0f, OverviewPitch + 2f, 300f);
         chooser.m_Target = Spot(spotsRoot.Transform, "OverviewWide", OverviewPoint, 0f, OverviewPitch - 3f, 300f);
         SwitchCameraState toOverview = back.GameObject.AddComponent<SwitchCameraState>();

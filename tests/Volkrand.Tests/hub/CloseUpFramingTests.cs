@@ -86,13 +86,16 @@ public class CloseUpFramingTests : HubHostTest
         OverviewCamera.Instance!.MoveToDinoScene("Overview", 0f);
         Host.Step(2);
         Camera camera = Camera.Main!;
-        Bounds wrenlo = Extent(GameObject.FindWithTag(Heroes.Wrenlo.Key)!);
-        wrenlo.Encapsulate(new Bounds(wrenlo.Center with { Y = Heroes.Wrenlo.Home.Y }, new Vector3(16f, 0f, 16f)));
-        foreach (Vector3 corner in Corners(wrenlo))
+        // The beach is a disc of radius 13 round Wrenlo's home, with its shallows a few units beyond.
+        Vector3 home = Heroes.Wrenlo.Home;
+        for (int i = 0; i < 16; i++)
         {
-            Vector3 s = camera.WorldToScreenPoint(corner);
+            float a = i * MathF.PI / 8f;
+            Vector3 s = camera.WorldToScreenPoint(home + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 15f);
             Assert.InRange(s.X, 0f, 1024f);
-            Assert.InRange(s.Y, 0f, 768f);
+            Assert.InRange(s.Y, 0f, 768f - HubContent.HomeButtonSize);
         }
+        foreach (Vector3 point in Outline(GameObject.FindWithTag(Heroes.Magnor.Key)!))
+            Assert.InRange(camera.WorldToScreenPoint(point).X, 0f, 1024f);
     }
 }
