@@ -98,6 +98,43 @@ public class HubNavigationTests : MenuTest
         Assert.False(Application.QuitRequested);
     }
 
+    /// <summary>The villain's close-up: the back button is dead on the way in, shown on arrival, used once per visit, hidden at home.</summary>
+    [Fact]
+    public void The_villains_back_button_serves_one_flight_home_per_visit()
+    {
+        StartPlaying();
+        Button back = AreaBack.GetComponent<Button>()!;
+        var starts = new List<string>();
+        OverviewCamera.SceneChangeStarted += (from, to) => starts.Add($"{from}->{to}");
+        Rig.MoveToDinoScene(Heroes.Vexor.Key, 1f);
+        Host.Step();
+        Assert.False(back.Interactable);
+        Host.StepSeconds(1.2f);
+        Assert.Equal(Status.Vexro, Rig.Status);
+        Assert.True(AreaBack.ActiveInHierarchy);
+        Assert.True(back.Interactable);
+
+        back.Press();
+        var vexor = GameObject.Find("VexorToOverview")!.GetComponent<VexorToOverview>()!;
+        Assert.True(vexor.m_IsTouchDown);
+        Assert.False(AreaBack.ActiveSelf);
+        vexor.ToOverview();
+        Host.RunUntil(() => Rig.Status == Status.Overview, 5f, "the flight home");
+        Assert.Equal(["Overview->Vexro", "Vexro->Overview"], starts);
+        Assert.False(AreaBack.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_flies_home_from_the_villains_close_up()
+    {
+        StartPlaying();
+        Rig.MoveToDinoScene(Heroes.Vexor.Key, 1f);
+        Host.StepSeconds(1.2f);
+        PressBack();
+        Host.RunUntil(() => Rig.Status == Status.Overview, 5f, "the flight home");
+        Assert.False(MenuShows);
+    }
+
     public enum Block { Tutorial, DisabledCanvas, NotInteractable }
 
     [Theory]
