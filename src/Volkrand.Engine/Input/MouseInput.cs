@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Volkrand.Engine;
 
 /// <summary>The mouse and keys of one frame, already in screen space (pixels from the bottom-left, y up).</summary>
-public readonly record struct MouseState(Vector2 Position, bool LeftDown, float Wheel, bool ShiftHeld, bool EscapePressed, Vector2 ScreenCentre);
+public readonly record struct MouseState(Vector2 Position, bool LeftDown, float Wheel, bool ShiftHeld, bool EscapePressed, Vector2 ScreenCentre, bool EscapeReleased = false);
 
 /// <summary>
 /// Makes fingers out of a mouse. The left button is finger 0. Shift held while dragging adds finger 1 mirrored
@@ -35,7 +35,7 @@ public sealed class MouseEmulation
         if (_pinch) WheelPinch(s, fingers);
         else if (s.Wheel != 0f && !_down && !s.LeftDown) BeginPinch(s, fingers);
         else Mouse(s, fingers);
-        return new InputFrame(fingers, s.EscapePressed, s.Wheel, s.ShiftHeld);
+        return new InputFrame(fingers, s.EscapePressed, s.Wheel, s.ShiftHeld, s.EscapeReleased);
     }
 
     private void Mouse(MouseState s, List<Pointer> fingers)
@@ -114,7 +114,8 @@ public sealed class MouseInput : IInputSource
             Raylib.GetMouseWheelMove(),
             Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             Raylib.IsKeyPressed(KeyboardKey.Escape),
-            new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            new Vector2(Screen.Width / 2f, Screen.Height / 2f),
+            Raylib.IsKeyReleased(KeyboardKey.Escape));
         return _emulation.Next(state);
     }
 }

@@ -8,7 +8,7 @@ public enum PointerPhase { Began, Moved, Stationary, Ended }
 public readonly record struct Pointer(int Id, Vector2 Position, Vector2 Delta, PointerPhase Phase);
 
 /// <summary>What an input device reports once per frame: the fingers down (or just lifted) and the keys of interest.</summary>
-public sealed record InputFrame(IReadOnlyList<Pointer> Pointers, bool BackPressed = false, float Wheel = 0f, bool ShiftHeld = false)
+public sealed record InputFrame(IReadOnlyList<Pointer> Pointers, bool BackPressed = false, float Wheel = 0f, bool ShiftHeld = false, bool BackReleased = false)
 {
     public static readonly InputFrame Empty = new(Array.Empty<Pointer>());
 }
@@ -47,6 +47,9 @@ public static class Pointers
 
     /// <summary>True in the frame the device's back key (Escape) is pressed.</summary>
     public static bool BackPressed => _frame.BackPressed;
+
+    /// <summary>True in the frame the back key is let go.</summary>
+    public static bool BackReleased => _frame.BackReleased;
 
     /// <summary>Answers whether a screen point is over a UI element that takes pointer events.</summary>
     public static Func<Vector2, bool>? OverUi { get; set; }
@@ -91,6 +94,13 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Release() => Enqueue(new InputFrame([new Pointer(0, _scripted, Vector2.Zero, PointerPhase.Ended)]));
+
+    /// <summary>The back key goes down in one frame and comes up in the next.</summary>
+    public void TapBack()
+    {
+        Enqueue(new InputFrame([], BackPressed: true));
+        Enqueue(new InputFrame([], BackReleased: true));
+    }
 
     public InputFrame Read()
     {

@@ -5,7 +5,8 @@ namespace Volkrand.Engine;
 /// <summary>
 /// Draws the showing video's card over everything in a window: the screen black, the clip's 16:9 picture
 /// fitted inside it (bars where the window's shape differs), the title in its middle and a thin bar that
-/// fills as the clip plays.
+/// fills as the clip plays. A clip with a picture of its own fills the screen with the picture's background and
+/// has the picture draw itself in the fitted rect instead.
 /// </summary>
 public sealed class VideoCardSystem : WorldSystem
 {
@@ -35,8 +36,14 @@ public sealed class VideoCardSystem : WorldSystem
 
     internal static void Paint(IUiPainter painter, VideoPlayback playback, float width, float height)
     {
-        painter.FillRect(new Rect(0f, 0f, width, height), Color.Black);
         Rect picture = PictureRect(width, height);
+        if (playback.Clip.Picture is { } film)
+        {
+            painter.FillRect(new Rect(0f, 0f, width, height), film.Background);
+            film.Paint(painter, picture, playback.Elapsed, playback.Clip.Seconds);
+            return;
+        }
+        painter.FillRect(new Rect(0f, 0f, width, height), Color.Black);
         painter.FillRect(picture, PictureColor);
         float played = playback.Clip.Seconds > 0f ? Mathf.Clamp01(playback.Elapsed / playback.Clip.Seconds) : 1f;
         float bar = MathF.Max(3f, MathF.Round(picture.Height / 120f));

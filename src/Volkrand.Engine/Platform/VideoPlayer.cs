@@ -1,10 +1,26 @@
 namespace Volkrand.Engine;
 
-/// <summary>A video the game may play: its length and the title its card shows.</summary>
-public sealed record VideoClipInfo(string Name, float Seconds, string Title);
+/// <summary>A video the game may play: its length, the title its card shows, and the picture drawn instead of the card when it has one.</summary>
+public sealed record VideoClipInfo(string Name, float Seconds, string Title, IVideoPicture? Picture = null);
 
 /// <summary>
-/// Full-screen videos. We ship no films: a video shows its title card on black for the clip's length.
+/// A film made in code: drawn every frame into the clip's picture rect, which is fitted to the screen with its
+/// shape kept, over a screen filled with the film's own background colour.
+/// </summary>
+public interface IVideoPicture
+{
+    Color Background { get; }
+
+    /// <summary>Called once when a showing starts (its sound, say).</summary>
+    void Started();
+
+    /// <summary>Draws the frame at <paramref name="seconds"/> into <paramref name="picture"/> (screen pixels, y up).</summary>
+    void Paint(IUiPainter painter, Rect picture, float seconds, float length);
+}
+
+/// <summary>
+/// Full-screen videos. We ship no films: a video shows its title card on black for the clip's length, or the
+/// picture the game made for it.
 /// Playback holds the game (no game time passes) until it ends or a tap cancels it.
 /// </summary>
 public static class VideoPlayer
@@ -21,10 +37,10 @@ public static class VideoPlayer
     public static VideoPlayback? Current { get; private set; }
 
     /// <summary>Registers a clip by file name; the extension does not matter ("intro.mov" and "intro.mp4" are one clip).</summary>
-    public static void RegisterClip(string fileName, float seconds, string? title = null)
+    public static void RegisterClip(string fileName, float seconds, string? title = null, IVideoPicture? picture = null)
     {
         string key = Key(fileName);
-        Clips[key] = new VideoClipInfo(key, float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f, title ?? key);
+        Clips[key] = new VideoClipInfo(key, float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f, title ?? key, picture);
     }
 
     public static VideoClipInfo? FindClip(string fileName) => Clips.GetValueOrDefault(Key(fileName));
@@ -45,6 +61,7 @@ public static class VideoPlayer
         {
             Current = playback;
             world.Hold.Begin(playback);
+            playback.Clip.Picture?.Started();
         }
         return playback;
     }
@@ -81,7 +98,7 @@ public sealed class VideoPlayback : CustomYieldInstruction, IFrameHolder
     public bool WasCancelled { get; private set; }
     public float Elapsed { get; private set; }
 
-    /// <summary>Always full screen on black, the picture fitted inside.</summary>
+    /// <summary>Always full screen, the picture fitted inside.</summary>
     public bool FullScreen => true;
 
     public override bool KeepWaiting => IsPlaying;

@@ -165,8 +165,10 @@ public sealed class RaylibUiPainter : IUiPainter
         foreach (int c in codepoints) atlas.Codepoints.Add(c);
         if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();
-        atlas.Font = Raylib.LoadFontFromMemory(".ttf", face.Data.ToArray(), size, cps, cps.Length);
-        Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Point);
+        // A size raylib cannot pack is rasterised a little larger and drawn scaled to the size asked for.
+        int raster = FontAtlasSize.For(face, size, cps);
+        atlas.Font = Raylib.LoadFontFromMemory(".ttf", face.Data.ToArray(), raster, cps, cps.Length);
+        Raylib.SetTextureFilter(atlas.Font.Texture, raster == size ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)

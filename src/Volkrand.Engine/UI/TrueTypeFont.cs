@@ -12,6 +12,8 @@ public sealed class TrueTypeFont
     private readonly byte[] _data;
     private readonly ushort[] _advances;
     private readonly Dictionary<int, int> _cmap = new();
+    private readonly int _loca = -1, _glyf = -1;
+    private readonly bool _longLoca;
 
     private TrueTypeFont(string name, byte[] data)
     {
@@ -32,6 +34,12 @@ public sealed class TrueTypeFont
         for (int g = 0; g < glyphCount; g++)
             _advances[g] = U16(hmtx + 4 * Math.Min(g, metricCount - 1));
         ReadCmap(cmap);
+        if (tables.TryGetValue("loca", out int loca) && tables.TryGetValue("glyf", out int glyf))
+        {
+            _loca = loca;
+            _glyf = glyf;
+            _longLoca = S16(head + 50) != 0;
+        }
     }
 
     public string Name { get; }
@@ -81,6 +89,31 @@ public sealed class TrueTypeFont
     public float Advance(int codepoint, float size) => _advances[Math.Min(GlyphIndex(codepoint), _advances.Length - 1)] * Scale(size);
 
     public float AscentPixels(float size) => Ascender * Scale(size);
+
+    /// <summary>
+    /// The size in pixels of a glyph's bitmap as the rasteriser makes it at a font size (its outline box scaled and
+    /// widened to whole pixels); empty for a blank glyph, a codepoint the font lacks (the rasteriser leaves those
+    /// empty) or a font without outline boxes.
+    /// </summary>
+    public (int Width, int Height) BitmapSize(int codepoint, int size)
+    {
+        if (_glyf < 0 || !HasGlyph(codepoint)) return (0, 0);
+        int glyph = GlyphIndex(codepoint);
+        if (glyph >= _advances.Length) return (0, 0);
+        int start = _longLoca ? (int)U32(_loca + 4 * glyph) : U16(_loca + 2 * glyph) * 2;
+        int end = _longLoca ? (int)U32(_loca + 4 * glyph + 4) : U16(_loca + 2 * glyph + 2) * 2;
+        if (end <= start) return (0, 0);
+        int at = _glyf + start;
+        float scale = Scale(size);
+        int left = (int)MathF.Floor(S16(at + 2) * scale), right = (int)MathF.Ceiling(S16(at + 6) * scale);
+        int top = (int)MathF.Floor(-S16(at + 8) * scale), bottom = (int)MathF.Ceiling(-S16(at + 4) * scale);
+        return (right - left, bottom - top);
+    }
+
+    public int BitmapHeight(int codepoint, int size) => BitmapSize(codepoint, size).Height;
+
+    /// <summary>The advance of a codepoint in whole pixels, rounded down, as the rasteriser sizes a blank space.</summary>
+    public int AdvancePixels(int codepoint, int size) => (int)(_advances[Math.Min(GlyphIndex(codepoint), _advances.Length - 1)] * Scale(size));
 
     public float LineHeight(float size) => (Ascender - Descender + LineGap) * Scale(size);
 
@@ -165,4 +198,5 @@ public sealed class TrueTypeFont
 
     private ushort U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at));
     private short S16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at));
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at));
 }

@@ -74,7 +74,7 @@ public static class Heroes
     private static readonly float Ground = IslandBuilder.GroundHeight;
 
     public static readonly Hero Magnor = new(MagnorModel.HeroKey, SceneStatus.Magnor, MagnorModel.Build, GameLayers.Car,
-        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 6f, 2f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f)),
+        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 10f, 2f), 330f, 35f, 68f, new Vector3(26f, 26f, 24f)),
         (30f, 70f), typeof(MagnorTask), DinoMgrBase.Install<MagnorManager>, "magnor/music", "Magnor", Palette.Magnor, InIntro: true);
 
     public static readonly Hero Plowbert = new(PlowbertModel.HeroKey, SceneStatus.Plowbert, PlowbertModel.Build, GameLayers.Car,
@@ -82,11 +82,11 @@ public static class Heroes
         (50f, 100f), typeof(PlowbertTask), PlowbertVehicle.Install, "plowbert/music", "Plowbert", Palette.Plowbert, InIntro: true);
 
     public static readonly Hero Munchor = new(MunchorModel.HeroKey, SceneStatus.Munchor, MunchorModel.Build, GameLayers.Car,
-        new Vector3(6f, Ground, -10f), 200f, new AreaSpot(new Vector3(0f, 4f, 0f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f)),
+        new Vector3(6f, Ground, -10f), 200f, new AreaSpot(new Vector3(0f, 6f, 0f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f)),
         (70f, 120f), typeof(MunchorTask), MunchorVehicle.Install, "munchor/music", "Munchor", Palette.Munchor, InIntro: false);
 
     public static readonly Hero Liftra = new(LiftraModel.HeroKey, SceneStatus.Liftra, LiftraModel.Build, GameLayers.Car,
-        new Vector3(42f, Ground, 24f), 120f, new AreaSpot(new Vector3(10f, 6f, 6f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f)),
+        new Vector3(42f, Ground, 24f), 120f, new AreaSpot(new Vector3(10f, 8f, 6f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f)),
         (70f, 120f), typeof(LiftraTask), DinoMgrBase.Install<LiftraManager>, "liftra/music", "Liftra", Palette.Liftra, InIntro: true);
 
     /// <summary>Pebbit's trigger rides above his vehicle and is smaller, so it wins wherever it lies over another.</summary>

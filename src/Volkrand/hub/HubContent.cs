@@ -9,6 +9,7 @@ public static class HubContent
     public const string SceneName = "Overview";
     public const float FieldOfView = 30f;
     private const float OverviewPitch = 55f;
+    public const float HomeButtonSize = 150f;
 
     public static void Register(SceneCatalogue catalogue) => catalogue.Add(SceneName, Build);
 
@@ -157,7 +158,10 @@ public static class HubContent
         trigger.m_CameraStatus = status;
     }
 
-    /// <summary>"DinoStatusUI" with the back button "Public/ToOverview", "PopupUI", and the Wrenlo entry button's group; gives back the group and the back button.</summary>
+    /// <summary>
+    /// "DinoStatusUI" with the area back button "Public/ToOverview" and the overview's home button "Public/ToDummyPage"
+    /// (both pressed by the back key too), "PopupUI", and the Wrenlo entry button's group; gives back the group and the back button.
+    /// </summary>
     private static (CanvasGroup WrenloEntry, GameObject Back) BuildCanvases()
     {
         Canvas status = UiFactory.Canvas("DinoStatusUI", 10);
@@ -169,10 +173,15 @@ public static class HubContent
         Image icon = UiFactory.Rect("Icon", back.Transform, new Vector2(72f, 72f)).GameObject.AddComponent<Image>();
         icon.Sprite = new IconSprite("Back", IconKind.Home, Palette.UiText);
         icon.RaycastTarget = false;
+        back.GameObject.AddComponent<BackButton>();
+        Button home = MenuLook.RoundButton("ToDummyPage", publicGroup.Transform, HomeButtonSize, new Vector2(100f, -100f), Palette.UiButton, Palette.UiRim,
+            new MenuIconSprite(MenuIcon.Home, Color.White, Palette.UiButton), new Vector2(0f, 1f));
+        home.GameObject.AddComponent<UIClickAudio>();
+        home.GameObject.AddComponent<BackButton>();
         var spotsRoot = new GameObject("ToOverview Spots");
         var chooser = back.GameObject.AddComponent<SetSwitchCameraTarget>();
         chooser.m_Target169 = Spot(spotsRoot.Transform, "Overview169", OverviewPoint, 0f, OverviewPitch, 300f);
-        chooser.m_Target43 = Spot(spotsRoot.Transform, "Overview43", OverviewPoint + new Vector3(-8f, 0f, 4f), 0f, OverviewPitch + 4f, 300f);
+        chooser.m_Target43 = Spot(spotsRoot.Transform, "Overview43", OverviewPoint + new Vector3(0f, 0f, -2f), 0f, OverviewPitch + 4f, 300f);
         chooser.m_Target32 = Spot(spotsRoot.Transform, "Overview32", OverviewPoint + new Vector3(0f, 0f, 2f), 0f, OverviewPitch + 2f, 300f);
         chooser.m_Target = Spot(spotsRoot.Transform, "OverviewWide", OverviewPoint, 0f, OverviewPitch - 3f, 300f);
         SwitchCameraState toOverview = back.GameObject.AddComponent<SwitchCameraState>();

@@ -38,7 +38,8 @@ public partial class OverviewCamera
     public void On_Drag(Gesture gesture)
     {
         if (Status != SceneStatus.Overview || gesture.FingerCount != 1) return;
-        Vector2 step = gesture.Delta * Time.DeltaTime * PanFactor;
+        // The rig moves against the finger, so the island under it follows the finger as on any touch map.
+        Vector2 step = -gesture.Delta * Time.DeltaTime * PanFactor;
         m_LastDeltaPos = step;
         CameraController.Translate(m_MoveCamera, step.X, 0f, step.Y);
         CheckOverviewBorder();
@@ -59,7 +60,10 @@ public partial class OverviewCamera
 
     public void On_Twist(Gesture gesture) => CameraController.RotateHorizontally(m_TwistCamera, gesture.TwistAngle);
 
-    /// <summary>The gesture layer reports one pinch with a signed spread: closing fingers pinch in, spreading ones pinch out.</summary>
+    /// <summary>
+    /// The gesture layer reports one pinch with a signed spread: closing fingers pinch in, spreading ones pinch out.
+    /// As on any touch map, spreading the fingers (or turning the wheel up) brings the camera closer.
+    /// </summary>
     private void On_Pinch(Gesture gesture)
     {
         if (gesture.DeltaPinch < 0f) On_PinchIn(gesture);
@@ -69,13 +73,13 @@ public partial class OverviewCamera
     public void On_PinchIn(Gesture gesture)
     {
         if (!TryZoomStep(gesture, out float v, out float lower, out float upper)) return;
-        CameraController.ZoomIn(m_ZoomCamera, v, lower, upper);
+        CameraController.ZoomOut(m_ZoomCamera, v, lower, upper);
     }
 
     public void On_PinchOut(Gesture gesture)
     {
         if (!TryZoomStep(gesture, out float v, out float lower, out float upper)) return;
-        CameraController.ZoomOut(m_ZoomCamera, v, lower, upper);
+        CameraController.ZoomIn(m_ZoomCamera, v, lower, upper);
     }
 
     /// <summary>The lower and upper zoom distance of an area; areas without an entry are bounded by 0 alone.</summary>

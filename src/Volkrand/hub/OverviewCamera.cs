@@ -145,11 +145,12 @@ public partial class OverviewCamera
         Fly(target, zoomValue, time, nameof(MoveToTargetCallback), MoveToTargetCallback);
     }
 
-    /// <summary>Hands the camera to a cut scene where it stands.</summary>
+    /// <summary>Hands the camera to a cut scene where it stands; a flight under way stops there and never ends.</summary>
     public void MoveToCutScene()
     {
         NextStatus = SceneStatus.CutScene;
         SceneChangeStarted?.Invoke(Status, SceneStatus.CutScene);
+        KillRigTweens();
         MoveToTargetCallback();
     }
 
@@ -158,6 +159,7 @@ public partial class OverviewCamera
     public void MoveToEnding()
     {
         NextStatus = SceneStatus.Ending;
+        KillRigTweens();
         MoveToTargetCallback();
     }
 

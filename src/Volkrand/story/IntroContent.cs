@@ -17,7 +17,7 @@ public static class IntroContent
 
     public static void Register()
     {
-        VideoPlayer.RegisterClip(CutSceneIntro.TitleMovie, TitleSeconds, "VOLKRAND");
+        VideoPlayer.RegisterClip(CutSceneIntro.TitleMovie, TitleSeconds, "VOLKRAND", new TitleMovie());
         Engine.Resources.RegisterTemplate(CutSceneIntro.PrefabPath, () =>
         {
             var go = new GameObject("CutSceneIntroPrefab");

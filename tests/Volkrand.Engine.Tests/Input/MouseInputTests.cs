@@ -26,7 +26,7 @@ public class MouseInputTests : HostTest
         public InputFrame Read()
         {
             InputFrame f = _emulation.Next(State);
-            State = State with { Wheel = 0f, EscapePressed = false };
+            State = State with { Wheel = 0f, EscapePressed = false, EscapeReleased = false };
             return f;
         }
     }
@@ -105,12 +105,17 @@ public class MouseInputTests : HostTest
     }
 
     [Fact]
-    public void Escape_is_the_back_key_for_one_frame()
+    public void Escape_is_the_back_key_pressed_for_one_frame_and_released_in_another()
     {
         _mouse.State = _mouse.State with { EscapePressed = true };
         Host.Step();
         Assert.True(Pointers.BackPressed);
+        Assert.False(Pointers.BackReleased);
         Host.Step();
+        Assert.False(Pointers.BackPressed);
+        _mouse.State = _mouse.State with { EscapeReleased = true };
+        Host.Step();
+        Assert.True(Pointers.BackReleased);
         Assert.False(Pointers.BackPressed);
     }
 }

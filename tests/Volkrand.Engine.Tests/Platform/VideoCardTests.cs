@@ -59,4 +59,42 @@ public class VideoCardTests(ITestOutputHelper output)
         Assert.Equal((255, 0, 0), shot.At(width / 2f, 5f));
         Assert.Equal((255, 0, 0), shot.At(picture.X + picture.Width * 0.1f, picture.Center.Y));
     }
+
+    private sealed class Film : IVideoPicture
+    {
+        public int Starts;
+        public readonly List<(Rect Picture, float Seconds, float Length)> Frames = new();
+
+        public Color Background => new(0f, 0f, 1f);
+
+        public void Started() => Starts++;
+
+        public void Paint(IUiPainter painter, Rect picture, float seconds, float length)
+        {
+            Frames.Add((picture, seconds, length));
+            painter.FillRect(picture, new Color(0f, 1f, 0f));
+        }
+    }
+
+    /// <summary>A film made in code fills the screen with its own background, draws itself into the fitted picture as time runs, and starts once.</summary>
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(1560, 720)]
+    public void A_film_of_its_own_draws_over_its_background_instead_of_the_card(int width, int height)
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = width, Height = height, Title = "film test" })!;
+        Pointers.Source = new ScriptedInput();
+        var film = new Film();
+        VideoPlayer.RegisterClip("title.mov", 2f, "Volkrand", film);
+        VideoPlayer.PlayFullScreen("title.mp4");
+        Shot shot = WindowFrames.Draw(host, 4);
+        Rect picture = VideoCardSystem.PictureRect(width, height);
+        var bar = picture.Y > 0f ? shot.At(width / 2f, picture.Y * 0.5f) : shot.At(picture.X * 0.5f, height / 2f);
+        Assert.Equal((0, 0, 255), bar);
+        Assert.Equal((0, 255, 0), shot.At(picture.Center.X, picture.Center.Y));
+        Assert.Equal(1, film.Starts);
+        Assert.All(film.Frames, f => Assert.Equal(picture, f.Picture));
+        Assert.True(film.Frames[^1].Seconds > film.Frames[0].Seconds);
+        Assert.All(film.Frames, f => Assert.Equal(2f, f.Length));
+    }
 }

@@ -106,12 +106,12 @@ public class HubPlayTests : PlayTest
         Vector3 start = munchor.Transform.Position;
         Vector3 ahead = start + munchor.Transform.Forward * 14f;
 
-        Player.PressAndHold(ahead, 2f);
+        Player.PressAndHold(ahead, 0.8f);
         float driven = Vector3.Distance(start, munchor.Transform.Position);
         Player.Release();
         Player.WaitUntil(() => munchor.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, "Munchor to stop after the finger lifted", 5f);
 
-        Assert.True(driven > 4f, $"Munchor moved only {driven:0.0} toward the held finger");
+        Assert.True(driven > 3f, $"Munchor moved only {driven:0.0} toward the held finger");
         Assert.True(Vector3.Dot(munchor.Transform.Position - start, munchor.Transform.Forward) > 0f, "Munchor drove away from the finger");
     }
 }

@@ -48,6 +48,24 @@ public class CameraFlightTests : HubTest
         Assert.Equal(["started(Overview,CutScene) in Overview/CutScene", "ended(CutScene) in CutScene/CutScene", "ended(Ending) in Ending/Ending"], Journal);
     }
 
+    [Theory]
+    [InlineData(Status.CutScene)]
+    [InlineData(Status.Ending)]
+    public void A_hand_over_during_a_flight_stops_the_rig_where_it_is_and_ends_once(Status handOver)
+    {
+        JumpTo("Overview");
+        Rig.MoveToDinoScene("Magnor", 1f);
+        Host.StepSeconds(0.5f);
+        RecordCameraEvents();
+        if (handOver == Status.CutScene) Rig.MoveToCutScene();
+        else Rig.MoveToEnding();
+        Vector3 stopped = Rig.Transform.Position;
+        Host.StepSeconds(1f);
+        Assert.Single(Journal, e => e.StartsWith("ended", StringComparison.Ordinal));
+        Assert.Equal(handOver, Rig.Status);
+        Assert.Equal(stopped, Rig.Transform.Position);
+    }
+
     [Fact]
     public void A_flight_from_one_area_to_another_does_not_pass_the_overview()
     {

@@ -107,7 +107,7 @@ public class MenuStateTests : MenuTest
         Assert.True(Application.QuitRequested);
     }
 
-    /// <summary>The back key presses the menu's back button once (quitting from the title), and nothing while the fader holds the input.</summary>
+    /// <summary>The back key presses the menu's back button once, on its release (quitting from the title), and nothing while the fader holds the input.</summary>
     [Fact]
     public void BackKeyClicksOnceAndWaitsForTheFader()
     {
@@ -115,7 +115,7 @@ public class MenuStateTests : MenuTest
         var fader = new GameObject("MiniSceneFader").AddComponent<MiniSceneFader>();
         fader.m_CoverGroup = new GameObject("Cover").AddComponent<CanvasGroup>();
         fader.isIgnoreRaycast = false;
-        Input.Enqueue(new InputFrame([], BackPressed: true));
+        Input.TapBack();
         Host.Step(3);
         Assert.False(Application.QuitRequested);
 
@@ -123,9 +123,10 @@ public class MenuStateTests : MenuTest
         int clicks = 0;
         MenuChild("Menu/Back").GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
         Input.Enqueue(new InputFrame([], BackPressed: true));
-        Host.Step();
-        Assert.Equal(0, clicks);
         Host.Step(3);
+        Assert.Equal(0, clicks);
+        Input.Enqueue(new InputFrame([], BackReleased: true));
+        Host.Step();
         Assert.Equal(1, clicks);
         Assert.True(Application.QuitRequested);
     }

@@ -240,6 +240,29 @@ public class TelescopicTests : HostTest
         Assert.Equal(new[] { "Child2", "Child1" }, Enumerable.Range(0, Group.GetRectChildernCount()).Select(i => Group.GetRectChildern(i)!.Name));
     }
 
+    /// <summary>
+    /// Closing a child that is still sliding open overshoots in its first step and pushes the next child's offset;
+    /// when the closed child then leaves the list, that push is taken back, so the children left stand in their
+    /// places instead of the one after the next being pushed along by a leftover offset.
+    /// </summary>
+    [Fact]
+    public void Closing_a_child_still_sliding_open_leaves_the_others_in_their_places()
+    {
+        GameObject row = Row(TextAnchor.UpperLeft);
+        DynamicTelescopicUI ui = Dynamic(row);
+        GameObject sign = ChildNamed("Child1");
+        sign.SetActive(false);
+        Host.Step();
+        ui.Open(sign);
+        Host.StepSeconds(0.1f);
+        Assert.True(Group.TelescopicSpacing[0] < -20f, "still sliding open");
+        ui.Close(sign);
+        Host.StepSeconds(1f);
+        Assert.False(sign.ActiveSelf);
+        Assert.Equal(new[] { 0f, 110f }, Lefts(), (a, b) => MathF.Abs(a - b) < 0.01f);
+        Assert.All(Group.TelescopicSpacing, o => Assert.Equal(0f, o));
+    }
+
     [Fact]
     public void Dynamic_open_of_an_active_child_and_close_of_an_inactive_one_do_nothing()
     {

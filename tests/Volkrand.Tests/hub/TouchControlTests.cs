@@ -42,19 +42,19 @@ public class TouchControlTests : HubTest
     private float Zoom => Rig.ZoomCamera.Transform.LocalPosition.Z;
 
     [Fact]
-    public void One_finger_pans_the_overview_by_its_delta_and_glides_on_clamped()
+    public void One_finger_drags_the_island_with_it_and_the_rig_glides_on_clamped()
     {
         Drag(new Vector2(600, 300), new Vector2(640, 300), new Vector2(700, 330));
         float dt = HeadlessHost.DefaultFrameTime;
         Vector3 afterDrag = Rig.Transform.Position;
-        Assert.Equal(new Vector2(60, 30) * dt * 4f, Rig.LastDeltaPos);
-        Assert.Equal((40 + 60) * dt * 4f, afterDrag.X, 3);
-        Assert.Equal(30 * dt * 4f, afterDrag.Z, 3);
+        Assert.Equal(-new Vector2(60, 30) * dt * 4f, Rig.LastDeltaPos);
+        Assert.Equal(-(40 + 60) * dt * 4f, afterDrag.X, 3);
+        Assert.Equal(-30 * dt * 4f, afterDrag.Z, 3);
         Input.Release();
         Host.StepSeconds(1.2f);
         Vector3 glide = Rig.Transform.Position - afterDrag;
-        Assert.True(glide.X > 0f && glide.Z > 0f, $"glide {glide}");
-        Assert.True(glide.X < 60 * 3f, "each glide step is at most 3 units");
+        Assert.True(glide.X < 0f && glide.Z < 0f, $"glide {glide}");
+        Assert.True(glide.X > -60 * 3f, "each glide step is at most 3 units");
     }
 
     [Fact]
@@ -95,13 +95,28 @@ public class TouchControlTests : HubTest
     [InlineData("Overview", 60f, 300f)]
     [InlineData("Overview", -60f, 300f)]
     [InlineData("Wrenlo", 80f, 6f)]
-    [InlineData("Magnor", -190f, 30f)]
-    [InlineData("Magnor", 400f, 70f)]
+    [InlineData("Magnor", 400f, 30f)]
+    [InlineData("Magnor", -190f, 70f)]
     public void Pinches_stay_within_the_areas_limits(string area, float spread, float expected)
     {
         JumpTo(area);
         for (int i = 0; i < 6; i++) Pinch(spread);
         Assert.Equal(expected, Zoom, 3);
+    }
+
+    /// <summary>The mouse wheel turned up spreads the simulated fingers, which brings the camera closer.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void The_wheel_turned_up_zooms_in_and_turned_down_zooms_out(float notches)
+    {
+        JumpTo("Magnor");
+        Rig.ZoomCamera.Transform.LocalPosition = Rig.ZoomCamera.Transform.LocalPosition with { Z = 50f };
+        var emulation = new MouseEmulation();
+        var wheel = new Queue<float>([notches, notches, notches, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f]);
+        foreach (float w in wheel) Input.Enqueue(emulation.Next(new MouseState(new Vector2(640, 360), false, w, false, false, new Vector2(640, 360))));
+        Host.Step(wheel.Count);
+        Assert.True(notches > 0 ? Zoom < 50f : Zoom > 50f, $"zoom {Zoom}");
     }
 
     [Fact]
@@ -114,9 +129,9 @@ public class TouchControlTests : HubTest
         Host.Step();
         float z = Zoom;
         Tweens.Kill(Rig.ZoomCamera.Transform);
-        Pinch(3000f);
-        Assert.True(Zoom > z + 100f, "pinching out during a flight has no upper limit");
         for (int i = 0; i < 60; i++) Pinch(-199f);
+        Assert.True(Zoom > z + 100f, "closing the fingers during a flight has no upper limit");
+        for (int i = 0; i < 20; i++) Pinch(3000f);
         Assert.Equal(0f, Zoom);
     }
 
@@ -180,7 +195,7 @@ public class TouchControlTests : HubTest
     [Fact]
     public void Pans_stop_at_the_far_borders_of_the_screens_shape()
     {
-        for (int i = 0; i < 20; i++) Drag(new Vector2(100, 300), new Vector2(1200, 300), new Vector2(1279, 300));
+        for (int i = 0; i < 20; i++) Drag(new Vector2(1279, 300), new Vector2(200, 300), new Vector2(100, 300));
         Assert.Equal(90f, Rig.Transform.Position.X, 3);
     }
 
@@ -203,9 +218,9 @@ public class UnclampedTouchTests : HubTest
         JumpTo("Overview");
         for (int i = 0; i < 20; i++)
         {
-            Input.Press(new Vector2(100, 300));
+            Input.Press(new Vector2(1200, 300));
             Host.Step();
-            Input.MoveTo(new Vector2(1200, 300));
+            Input.MoveTo(new Vector2(100, 300));
             Host.Step();
             Input.Release();
             Host.Step();

@@ -15,7 +15,7 @@ internal static class LaunchScenes
     public const string LaunchVideo = "VOLKRAND_LAUNCH.mov";
     public const float LaunchVideoSeconds = 2.5f;
 
-    public static void RegisterVideo() => VideoPlayer.RegisterClip(LaunchVideo, LaunchVideoSeconds, "VOLKRAND");
+    public static void RegisterVideo() => VideoPlayer.RegisterClip(LaunchVideo, LaunchVideoSeconds, "VOLKRAND", new TitleMovie());
 
     public static void BuildLaunchLoading(Scene scene)
     {

@@ -91,8 +91,6 @@ public static class AreaCanvasBuilder
         Image mask = UiFactory.Rect("CheckMask", background.Transform, new Vector2(220f)).GameObject.AddComponent<Image>();
         mask.Sprite = DinoSprites.GetLetterSprite('v');
         mask.RaycastTarget = false;
-        Text glyph = UiFactory.Label("Glyph", mask.Transform, "V", new Vector2(220f), new Vector2(0f, 6f), 150f);
-        glyph.Color = Palette.UiText;
 
         RectTransform stars = UiFactory.Rect("Stars", panel.Transform, new Vector2(10f), new Vector2(0f, -menuSize.Y / 2f));
         stars.GameObject.AddComponent<HighestStar>().dinoName = heroKey;

@@ -3,8 +3,8 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>
-/// Scenes for looking at an area's close-up in a window: the hub, with the camera flying into one character's area
-/// shortly after start, so its status bar comes down (named "CloseUp" and the hero key).
+/// Scenes for looking at an area's close-up in a window: the hub, started from its title menu, with the camera
+/// flying into one character's area shortly after, so its status bar comes down (named "CloseUp" and the hero key).
 /// </summary>
 public static class AreaPreview
 {
@@ -26,7 +26,16 @@ public static class AreaPreview
     {
         public string m_Hero = "";
 
-        protected override void Start() => Invoke(nameof(FlyIn), 0.3f);
+        private bool m_Started;
+
+        /// <summary>The title menu opens over the hub, so once it shows the preview taps Start as a player would, then flies in.</summary>
+        protected override void Update()
+        {
+            if (m_Started || CanvasMenu.Instance?.m_Menu is not { ActiveInHierarchy: true } menu) return;
+            m_Started = true;
+            menu.Transform.Find("Start")?.GameObject.GetComponent<Button>()?.Press();
+            Invoke(nameof(FlyIn), 0.3f);
+        }
 
         public void FlyIn() => OverviewCamera.Instance?.MoveToDinoScene(m_Hero, 1f);
     }

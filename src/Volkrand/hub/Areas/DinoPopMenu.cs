@@ -111,7 +111,6 @@ public class DinoPopMenu : PopMenu
     {
         if (letterImage is null) return;
         letterImage.Sprite = DinoSprites.GetLetterSprite(letter);
-        if (letterImage.GetComponentInChildren<Text>(true) is { } glyph) glyph.Value = char.ToUpperInvariant(letter).ToString();
     }
 
     private void OnResult(PopMenuResult value)

@@ -12,6 +12,7 @@ public sealed class OnSelectedHighlighter : Behaviour
     protected override void Awake()
     {
         Highlighter = GetComponent<Outline>() ?? GameObject.AddComponent<Outline>();
+        Highlighter.Occluder = false;
         Highlighter.SeeThrough = false;
         Highlighter.ConstantOffImmediate();
     }

@@ -4,8 +4,8 @@ namespace Volkrand;
 
 /// <summary>
 /// Maps the device's back key onto a UI button: the key going down shows the pressed look, and letting it go
-/// restores the look and clicks the button. The platform reports only the key's press, so the release
-/// follows in the next frame.
+/// restores the look and clicks the button. Only a button the player could tap takes the key: active, interactable,
+/// on enabled canvases, and not while a tutorial leads the player.
 /// </summary>
 public sealed class BackButton : Behaviour
 {
@@ -43,8 +43,19 @@ public sealed class BackButton : Behaviour
     protected override void Update()
     {
         if (MiniSceneFader.Instance is { isIgnoreRaycast: true }) return;
-        if (Pointers.BackPressed && !m_Down) BackDown();
-        else if (m_Down && !Pointers.BackPressed) BackUp();
+        if (Pointers.BackPressed && !m_Down && CanPress()) BackDown();
+        // A key tapped within one frame goes down and up in the same frame.
+        if (Pointers.BackReleased && m_Down) BackUp();
+    }
+
+    /// <summary>True when a tap could reach the button now.</summary>
+    public bool CanPress()
+    {
+        if (!Alive(button) || !button!.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        if (TutorialManager.IsRunning) return false;
+        for (Transform? t = button.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false }) return false;
+        return true;
     }
 
     private void BackDown()
@@ -66,7 +77,7 @@ public sealed class BackButton : Behaviour
             if (normalSprite is not null) image.Sprite = normalSprite;
             else image.Color = normalColor;
         }
-        if (usedOnClick && Alive(button)) button!.OnClick.Invoke();
+        if (usedOnClick && CanPress()) button!.OnClick.Invoke();
         EscapeUp?.Invoke();
     }
 }

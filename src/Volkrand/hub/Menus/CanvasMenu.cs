@@ -226,7 +226,10 @@ public class CanvasMenu : EntityComponent
     {
         m_BluePrint?.GetComponent<Animator>()?.SetTrigger("Hide");
         DinoCollectionManager.Instance.LookedAtNewDino();
-        SceneChange.Run(LoadingPanel, SceneSystem, "BluePrint", "finished!");
+        // The change starts on the next tick, after the tap's own frame has finished with the menu.
+        LoadingPanel? panel = LoadingPanel;
+        SceneSystem? scenes = SceneSystem;
+        Observable.Timer(TimeSpan.Zero).Subscribe(_ => SceneChange.Run(panel, scenes, "BluePrint", "finished!")).AddTo(this);
     }
 
     private IEnumerator OpenBluePrint()

@@ -125,7 +125,13 @@ public sealed class CanvasSetting : SceneSingleton<CanvasSetting>
         if (VolcanoSceneManager.Instance is { } level) level.IsResetting = true;
         GameConfig.ClearData();
         SkipAllTutorials();
-        SceneChange.Run(LoadingPanel, SceneSystem, scene, "loading to " + scene + " finished!",
-            finished: () => Engine.Resources.UnloadUnusedAssets());
+        SceneChange.Run(LoadingPanel, SceneSystem, scene, "loading to " + scene + " finished!", finished: ReleaseOldGame);
+    }
+
+    /// <summary>The old game's assets go, and one full collection runs while the fresh hub has just faded in.</summary>
+    private static void ReleaseOldGame()
+    {
+        Engine.Resources.UnloadUnusedAssets();
+        GC.Collect();
     }
 }

@@ -124,10 +124,17 @@ public static class MenuContent
             .Scale("Title", CurveInterpolation.Linear, (0f, Vector3.One))
             .Scale("VolkItUp", CurveInterpolation.Linear, (0f, Vector3.One))
             .Scale("Start", CurveInterpolation.Smooth, (0f, Vector3.One), (0.8f, new Vector3(1.06f)), (1.6f, Vector3.One));
+        // After the logo the speech bubble pops once more with the more-apps jingle, then the menu idles.
+        AnimationClip moreApp = new AnimationClip("MenuMoreApp", 0.6f)
+            .Scale("Title", CurveInterpolation.Linear, (0f, Vector3.One))
+            .Scale("VolkItUp", CurveInterpolation.Smooth, (0f, Vector3.One), (0.25f, new Vector3(1.12f)), (0.6f, Vector3.One))
+            .Scale("Start", CurveInterpolation.Linear, (0f, Vector3.One));
         AnimatorState logoState = sm.AddState("Logo", logo).AddBehaviour<CanvasMenuState_Logo>();
+        AnimatorState moreAppState = sm.AddState("MoreApp", moreApp).AddBehaviour<CanvasMenuState_MoreApp>();
         AnimatorState idleState = sm.AddState("Idle", idle);
         sm.DefaultState = logoState;
-        logoState.AddTransition(idleState).AtExitTime(1f);
+        logoState.AddTransition(moreAppState).AtExitTime(1f);
+        moreAppState.AddTransition(idleState).AtExitTime(1f);
         sm.AddAnyStateTransition(idleState).If("LastFrame");
         return controller;
     }

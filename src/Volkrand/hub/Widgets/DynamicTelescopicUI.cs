@@ -146,7 +146,9 @@ public class DynamicTelescopicUI : Behaviour
         }
 
         // The child leaves the list: the children after it keep their own offsets, and the one that made room
-        // for it gives that room back, since nothing stands before it any more.
+        // for it gives that room back, since nothing stands before it any more. Merely zeroing the leaver's entry
+        // would leave that room in the next child's old entry, which then belongs to the child after it: closing a
+        // sign that is still sliding open overshoots its first step and would push the sign two places on for good.
         private void Remove(float[] offsets, int index)
         {
             Array.Copy(offsets, index + 1, offsets, index, offsets.Length - index - 1);
