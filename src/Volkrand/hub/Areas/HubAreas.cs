@@ -74,8 +74,9 @@ public static class HubAreas
     }
 
     /// <summary>
-    /// A worker's area: the worker's model at its home, its step counter, and its area manager where the worker has
-    /// one, which is handed the model placed here (this platform loads no model bundles).
+    /// A worker's area: the worker's model at its home, its step counter, its area manager where the worker has
+    /// one, which is handed the model placed here (this platform loads no model bundles), and what the worker's own
+    /// area builder adds.
     /// </summary>
     private static void BuildAreaScene(Hero hero)
     {
@@ -84,15 +85,17 @@ public static class HubAreas
         counter.Transform.SetParent(root.Transform, false);
         hero.AddTask(counter);
         GameObject model = HeroFigure.Place(hero);
+        DinoMgrBase? manager = null;
         if (hero.AddManager is not null)
         {
             var managerObject = new GameObject(hero.Key + "Manager");
             managerObject.Transform.SetParent(root.Transform, false);
-            DinoMgrBase manager = hero.AddManager(managerObject);
+            manager = hero.AddManager(managerObject);
             manager.m_Status = hero.Status;
             ApplyVolkrandODR handOver = managerObject.AddComponent<ApplyVolkrandODR>();
             handOver.m_UseODR = false;
             handOver.m_LocalGameOejecct = model;
         }
+        hero.BuildArea?.Invoke(new HeroArea(root.Transform, model, manager));
     }
 }
