@@ -23,6 +23,10 @@ public abstract class MagnorFixture : HubHostTest
 
     protected static GameObject Cliff => GameObject.Find("Magnor Cliff") ?? throw new InvalidOperationException("No cliff");
 
+    protected static Vector2 On(GameObject target) => Play.Player.ScreenPointOf(target);
+
+    protected static Vector2 On(Vector3 world) => Play.Player.ScreenPointOf(world);
+
     protected void FlyIn()
     {
         Player.WaitUntil(() => OverviewCamera.Instance is not null && MagnorManager.Instance is not null, "the hub and Magnor's area");
@@ -34,7 +38,7 @@ public abstract class MagnorFixture : HubHostTest
     /// <summary>A swipe across the cliff of <paramref name="length"/> pixels, from right to left, and Magnor's blow landing.</summary>
     protected void SwipeCliff(float length, float direction = -1f)
     {
-        Vector2 middle = Player.ScreenPointOf(Cliff);
+        Vector2 middle = On(Cliff);
         Vector2 half = new(direction * length / 2f, 0f);
         Player.Drag(middle - half, middle + half, 0.2f);
         Player.WaitUntil(() => Controller.State == MagnorState.Idle && Controller.Animator!.GetCurrentAnimatorStateInfo(0).IsName(MagnorAnimator.IdleState),
