@@ -76,7 +76,7 @@ public static class Heroes
     private static readonly float Ground = IslandBuilder.GroundHeight;
 
     public static readonly Hero Magnor = new(MagnorModel.HeroKey, SceneStatus.Magnor, MagnorModel.Build, GameLayers.Car,
-        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 6f, 2f), 330f, 35f, 62f, new Vector3(26f, 26f, 24f)),
+        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 6f, 2f), 40f, 35f, 62f, new Vector3(26f, 26f, 24f)),
         (30f, 70f), typeof(MagnorTask), go => go.AddComponent<MagnorManager>(), "magnor/music", "Magnor", Palette.Magnor, InIntro: true,
         BuildArea: MagnorArea.Build);
 

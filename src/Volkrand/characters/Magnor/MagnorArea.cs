@@ -22,6 +22,9 @@ public static class MagnorArea
     /// <summary>The throw's climb; with the fixed impulse and the rocks' mass this reaches the yard.</summary>
     public const float ThrowPitch = 45f;
 
+    /// <summary>A new rock comes out of the cliff heading a little down, so it lands close by.</summary>
+    private const float BlowOutPitch = 35f;
+
     /// <summary>How far the cliff's face stands before its middle, toward Magnor.</summary>
     private const float CliffFace = 9.5f;
 
@@ -56,14 +59,16 @@ public static class MagnorArea
         controller.m_LiftRockParticles = lift;
 
         Vector3 cliffFace = IslandBuilder.MagnorCliffPosition - toCliff * CliffFace;
-        Transform explosion = Node(area.Root, ExplosionName, cliffFace + right * 3f + new Vector3(0f, 9f, 0f)).Transform;
-        // Out of the cliff, off to Magnor's right, where he can turn to it.
-        explosion.Rotation = Quat.LookRotation(Vector3.Normalize(-toCliff + right * 0.35f) + new Vector3(0f, 0.18f, 0f), Vec.Up);
+        // Out of the cliff's side at Magnor's left, down onto the grass before him, where the camera sees him bite.
+        Vector3 blowOut = cliffFace - right * 4f + new Vector3(0f, 8f, 0f);
+        Vector3 landing = home + toCliff * 9f - right * 7f;
+        Transform explosion = Node(area.Root, ExplosionName, blowOut).Transform;
+        explosion.Rotation = Quat.LookRotation(Flat(landing - blowOut), Vec.Up) * Quat.Euler(BlowOutPitch, 0f, 0f);
         Transform throwDirection = Node(area.Root, ThrowName, home + new Vector3(0f, 14f, 0f)).Transform;
         throwDirection.Rotation = Quat.LookRotation(Flat(ThrowLanding - home), Vec.Up) * Quat.Euler(-ThrowPitch, 0f, 0f);
 
         BuildHitParticles(area.Root, cliffFace + new Vector3(0f, 12f, 0f));
-        AmbroModel.Build(area.Root, home - right * 13f + toCliff * 2f);
+        AmbroModel.Build(area.Root, home + right * 11f + toCliff * 4f);
 
         if (area.Manager is MagnorManager manager)
         {

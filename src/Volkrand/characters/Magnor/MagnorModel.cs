@@ -16,8 +16,8 @@ public static class MagnorModel
     /// <summary>Paths of the parts the clips move, below the rig.</summary>
     public const string Neck = "Neck", Head = "Neck/Head", Jaw = "Neck/Head/Jaw";
 
-    /// <summary>Paths below the rig of the tracks, the jaw's bind point and the head's collider.</summary>
-    public const string Tracks = "Tracks", RockBindPos = "Neck/Head/Jaw/RockBindPos", HeadCollider = "Neck/Head/HeadCollider";
+    /// <summary>Paths below the rig of the tracks, the jaw's bind point, the head's and the body's collider.</summary>
+    public const string Tracks = "Tracks", RockBindPos = "Neck/Head/Jaw/RockBindPos", HeadCollider = "Neck/Head/HeadCollider", BodyCollider = "BodyCollider";
 
     public const int LeftBeltMaterial = 2, RightBeltMaterial = 3;
     private const float TrackX = 5.2f, TrackLength = 15f, TrackHeight = 4f, TrackWidth = 3f;
@@ -46,9 +46,11 @@ public static class MagnorModel
             for (int i = 0; i < 4; i++) b.Tint(Palette.EyeWhite).At(new Vector3(-2.7f + i * 1.8f, 1.4f, 3f)).AddRoundedBox(new Vector3(1.1f, 1.1f, 0.9f), 0.35f, 1);
         });
         // A bitten rock sits clenched at the front of the jaw, in front of the teeth.
-        Node(jaw.Transform, "RockBindPos", new Vector3(0f, 1.2f, 5f));
+        Node(jaw.Transform, "RockBindPos", new Vector3(0f, 1.2f, 5.8f));
         GameObject headCollider = Node(head.Transform, "HeadCollider", new Vector3(0f, -0.5f, 0.5f));
         headCollider.AddComponent<BoxCollider>().Size = new Vector3(8.5f, 7f, 9f);
+        // Rocks knock against his body instead of passing into it.
+        Node(root.Transform, "BodyCollider", new Vector3(0f, 5f, 0f)).AddComponent<BoxCollider>().Size = new Vector3(13f, 9f, 15f);
         HeroRig rig = HeroRig.Attach(root, new MagnorClips());
         rig.GameObject.GetComponent<Animator>()!.Controller = MagnorAnimator.Build(rig);
         TagHero(root, HeroKey, layer);

@@ -35,10 +35,13 @@ public abstract class MagnorFixture : HubHostTest
         Player.Wait(0.5f);
     }
 
-    /// <summary>A swipe across the cliff of <paramref name="length"/> pixels, from right to left, and Magnor's blow landing.</summary>
+    /// <summary>High on the screen, over the cliff and the sea, where no rock lies to be picked instead.</summary>
+    protected static Vector2 SwipeMiddle => new(Screen.Width * 0.5f, Screen.Height * 0.8f);
+
+    /// <summary>A swipe of <paramref name="length"/> pixels, right to left unless told, and Magnor's blow landing.</summary>
     protected void SwipeCliff(float length, float direction = -1f)
     {
-        Vector2 middle = On(Cliff);
+        Vector2 middle = SwipeMiddle;
         Vector2 half = new(direction * length / 2f, 0f);
         Player.Drag(middle - half, middle + half, 0.2f);
         Player.WaitUntil(() => Controller.State == MagnorState.Idle && Controller.Animator!.GetCurrentAnimatorStateInfo(0).IsName(MagnorAnimator.IdleState),

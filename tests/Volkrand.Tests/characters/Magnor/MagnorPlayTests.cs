@@ -43,8 +43,8 @@ public class MagnorWorkTests : MagnorFixture
         Assert.Equal(-1f, Controller.Animator!.GetFloat(MagnorController.HitDirectionParameter));
         Assert.True(MagnorState_Hit.m_HitLeftDirection);
 
-        Vector2 middle = On(Cliff);
-        Player.Drag(middle + new Vector2(0f, 140f), middle - new Vector2(0f, 140f), 0.2f);
+        Vector2 middle = SwipeMiddle;
+        Player.Drag(middle + new Vector2(0f, 70f), middle - new Vector2(0f, 210f), 0.2f);
         Player.WaitUntil(() => Controller.State == MagnorState.Idle, "the straight swipe's hit", 5f);
 
         Assert.Equal(3, Controller.HitPower);
