@@ -266,6 +266,56 @@ public class MagnorWorkTests : MagnorFixture
         Player.WaitUntil(() => ambro.Animator!.GetCurrentAnimatorStateInfo(0).IsName(AmbroBehaviour.IdleState), "Ambro idle on top", 3f);
     }
 
+    [Fact]
+    public void The_tracks_scroll_in_opposite_directions_on_materials_2_and_3()
+    {
+        Material?[] materials = Controller.m_TrackRenderer!.SharedMaterials;
+        Controller.SetTrack(true, 0.3f);
+        Assert.Equal(new Vector2(0.3f, 0f), materials[2]!.GetTextureOffset(Material.MainTexProperty));
+        Assert.Equal(new Vector2(-0.3f, 0f), materials[3]!.GetTextureOffset(Material.MainTexProperty));
+        Controller.SetTrack(false, 0.3f);
+        Assert.Equal(new Vector2(-0.3f, 0f), materials[2]!.GetTextureOffset(Material.MainTexProperty));
+        Assert.Equal(new Vector2(0.3f, 0f), materials[3]!.GetTextureOffset(Material.MainTexProperty));
+        Assert.Equal(Vector2.Zero, materials[0]!.GetTextureOffset(Material.MainTexProperty));
+    }
+
+    [Fact]
+    public void A_touch_on_something_named_Main_is_no_swipe()
+    {
+        Camera camera = Camera.Main!;
+        var main = new GameObject("A15_MainIslandD_Test") { Layer = Layers.Default };
+        main.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 20f;
+        main.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 1f);
+        Player.Frames(2);
+        Vector2 at = On(main.Transform.Position);
+        Assert.Same(main, Gestures.Pick(at));
+
+        Player.Drag(at, at + new Vector2(-500f, 0f), 0.2f);
+        Player.Frames(2);
+
+        Assert.Equal(MagnorState.Idle, Controller.State);
+        Assert.Equal(0, Manager.m_HitCount);
+    }
+
+    [Fact]
+    public void A_rock_coming_out_plays_the_big_dust_and_a_held_Magnor_stays_biting_after_his_throw()
+    {
+        MagnorParticle dust = EngineObject.FindObjectsOfType<MagnorParticle>().Single();
+        GameObject rock = BreakOffRock().GetComponent<MagnorRock>()!.MainRock!.GameObject;
+        Assert.True(dust.m_HitBigParticles.Single().IsRunning);
+        Assert.False(dust.m_HitSmallParticles.Single().IsPlaying);
+
+        TapRock(rock);
+        WaitHolding();
+        Controller.canBeIdle = false;
+        Player.Tap(On(Cliff));
+        Player.WaitUntil(() => Controller.isThrow.Value, "the throw moment", 5f);
+        Player.Wait(2f);
+
+        Assert.Equal(MagnorState.Biting, Controller.State);
+        Assert.Null(Controller.TargetRock);
+    }
+
     private GameObject BreakOffRock()
     {
         Manager.m_HitCount = 2;
