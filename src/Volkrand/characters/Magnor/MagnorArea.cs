@@ -38,6 +38,8 @@ public static class MagnorArea
         int car = GameLayers.Of(GameLayers.Car);
 
         Node(model.Transform, MagnorController.ResetTargetName, model.Transform.InverseTransformPoint(home + toCliff * 20f));
+        // He starts at work, facing his cliff, as he stands whenever he is idle.
+        rig.Rotation = Quat.LookRotation(toCliff, Vec.Up);
         model.AddComponent<Magnor>();
 
         var hitTrigger = new GameObject(MagnorController.HitTriggerName) { Layer = car };

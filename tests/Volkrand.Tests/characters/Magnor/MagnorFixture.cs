@@ -51,6 +51,10 @@ public abstract class MagnorFixture : HubHostTest
     protected void TapRock(GameObject rock)
     {
         Player.WaitUntil(() => rock.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f, "the rock to come to rest", 10f);
+        // The title menu's canvas is put away, as Start does for a player, so its buttons take no touch meant for the rock.
+        foreach (CanvasMenu menu in EngineObject.FindObjectsOfType<CanvasMenu>()) menu.GameObject.SetActive(false);
+        Player.Frames(1);
+        Assert.Empty(World.GetSystem<UiSystem>().RaycastAll(On(rock)));
         Player.Tap(rock);
     }
 
