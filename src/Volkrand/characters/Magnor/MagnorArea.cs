@@ -70,7 +70,7 @@ public static class MagnorArea
         throwDirection.Rotation = Quat.LookRotation(Flat(ThrowLanding - home), Vec.Up) * Quat.Euler(-ThrowPitch, 0f, 0f);
 
         BuildHitParticles(area.Root, cliffFace + new Vector3(0f, 12f, 0f));
-        AmbroModel.Build(area.Root, home + right * 11f + toCliff * 4f);
+        AmbroCompanion.Build(area.Root, home + right * 11f + toCliff * 4f);
 
         if (area.Manager is MagnorManager manager)
         {

@@ -9,7 +9,7 @@ namespace Volkrand;
 /// ducks or hides in a crack of the rock when Magnor starts hitting ("StateSelector" 0 or 1), climbs back up, and
 /// hops or waves when touched. The touchable ball around him is a direct child of his object.
 /// </summary>
-public static class AmbroModel
+public static class AmbroCompanion
 {
     public const string Name = "Ambro";
     public const string TouchName = "AmbroTouch";
