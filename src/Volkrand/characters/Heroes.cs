@@ -20,6 +20,7 @@ public readonly record struct AreaSpot(Vector3 FromHome, float Heading, float Pi
 /// <param name="InstallManager">Sets the worker up in its area scene, given its placed model and the area's root: its area manager (and for a vehicle its rig), for the workers that have one so far.</param>
 /// <param name="Music">The area's music event, or none.</param>
 /// <param name="AudioKey">The key the area's sounds go by ("Wranlo" for Wrenlo).</param>
+/// <param name="BuildArea">Builds the worker's own part of its area scene around the placed model, for the workers that have one.</param>
 public sealed record Hero(
     string Key,
     SceneStatus Status,
@@ -34,7 +35,8 @@ public sealed record Hero(
     string? Music,
     string AudioKey,
     Color Colour,
-    bool InIntro)
+    bool InIntro,
+    Action<HeroArea>? BuildArea = null)
 {
     /// <summary>The five workers: each has an area scene that builds its model and holds its step counter.</summary>
     public bool IsWorker => TaskType is not null;
@@ -74,8 +76,9 @@ public static class Heroes
     private static readonly float Ground = IslandBuilder.GroundHeight;
 
     public static readonly Hero Magnor = new(MagnorModel.HeroKey, SceneStatus.Magnor, MagnorModel.Build, GameLayers.Car,
-        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 10f, 2f), 330f, 35f, 68f, new Vector3(26f, 26f, 24f)),
-        (30f, 70f), typeof(MagnorTask), DinoMgrBase.Install<MagnorManager>, "magnor/music", "Magnor", Palette.Magnor, InIntro: true);
+        new Vector3(-84f, Ground, 32f), 215f, new AreaSpot(new Vector3(-2f, 10f, 2f), 40f, 35f, 68f, new Vector3(26f, 26f, 24f)),
+        (30f, 70f), typeof(MagnorTask), DinoMgrBase.Install<MagnorManager>, "magnor/music", "Magnor", Palette.Magnor, InIntro: true,
+        BuildArea: MagnorArea.Build);
 
     public static readonly Hero Plowbert = new(PlowbertModel.HeroKey, SceneStatus.Plowbert, PlowbertModel.Build, GameLayers.Car,
         new Vector3(-58f, Ground, -14f), 150f, new AreaSpot(new Vector3(0f, 2f, 0f), 20f, 40f, 80f, new Vector3(26f, 18f, 26f)),

@@ -23,6 +23,9 @@ internal static class IslandBuilder
     /// <summary>The road's bends, from Pebbit's load point to Plowbert's yard; it crosses the water between them.</summary>
     public static readonly Vector2[] RoadPath = [new(78f, -22f), new(56f, -32f), new(30f, -34f), new(4f, -28f), new(-20f, -18f), new(-44f, -14f)];
 
+    /// <summary>Where Magnor's cliff stands; his area aims its hits and rocks at it.</summary>
+    public static readonly Vector3 MagnorCliffPosition = new(-102f, GroundHeight, 44f);
+
     /// <summary>Half the width of the road.</summary>
     public const float RoadHalfWidth = 3.5f;
 
@@ -149,7 +152,7 @@ internal static class IslandBuilder
             .Tint(Palette.Cliff).At(new Vector3(-6f, 8f, 8f)).AddRoundedBox(new Vector3(10f, 16f, 10f), 4f)
             .Tint(Palette.Rock).At(new Vector3(7f, 5f, 8f)).AddSphere(5f, 10, 7)
             .Tint(Palette.Grass).At(new Vector3(2f, 29.5f, -2f)).AddRoundedBox(new Vector3(9f, 1.5f, 9f), 0.7f)
-            .ToMesh("Cliff"), new Vector3(-102f, GroundHeight, 44f));
+            .ToMesh("Cliff"), MagnorCliffPosition);
         return cliff;
     }
 

@@ -112,7 +112,8 @@ public static class IslandGround
                 float angle = (i + 0.5f) * 2f * MathF.PI / Segments;
                 var at = new Vector2(c.X + MathF.Sin(angle) * ring, c.Y + MathF.Cos(angle) * ring);
                 if (InsideOther(island, b, at) || NearRoad(at, piece * 0.5f)) continue;
-                var wall = new GameObject("Border") { Layer = Layers.Default };
+                // Invisible walls hold vehicles and rocks back but never take a touch meant for what stands behind them.
+                var wall = new GameObject("Border") { Layer = Layers.IgnoreRaycast };
                 wall.Transform.SetParent(parent, false);
                 wall.Transform.SetPositionAndRotation(new Vector3(at.X, IslandBuilder.GroundHeight + BorderHeight * 0.5f - 1f, at.Y),
                     Quat.Euler(0f, angle * Mathf.Rad2Deg, 0f));

@@ -29,8 +29,12 @@ public class MagnorRock : Behaviour
         MainRockBody()?.AddForce(m_ThrowForce * direction, ForceMode.Impulse);
     }
 
-    /// <summary>Removes the group object; a main rock detached before flies on.</summary>
-    public void DoDestroy() => Destroy(GameObject);
+    /// <summary>Silences the main rock's contacts and removes the group object; a main rock detached before flies on.</summary>
+    public void DoDestroy()
+    {
+        if (EngineObject.Alive(m_MainRock) && m_MainRock!.GetComponent<RigidbodyAudio>() is { } audio) Destroy(audio);
+        Destroy(GameObject);
+    }
 
     private RockCollision? MainRockCollision() => EngineObject.Alive(m_MainRock) ? m_MainRock!.GetComponent<RockCollision>() : null;
 

@@ -25,7 +25,7 @@ public static class RockContent
     /// <summary>What a thrown or pushed rock is lost to: it sinks and is removed.</summary>
     public static readonly string[] LostToWords = ["Sea", "Water"];
 
-    private const float LargeRadius = 1.5f, MediumRadius = 0.7f, SmallRadius = 0.3f;
+    private const float LargeRadius = 2.4f, MediumRadius = 0.7f, SmallRadius = 0.3f;
     private const float LargeMass = 4000f, MediumMass = 400f, SmallMass = 300f;
 
     public static void Register()
@@ -67,6 +67,12 @@ public static class RockContent
         var root = new GameObject(name);
         MagnorRock group = root.AddComponent<MagnorRock>();
         GameObject main = Rock(name, LargeRadius, seed, LargeMass, layer);
+        // It knocks on whatever it lands on, until it is thrown over to Plowbert.
+        RigidbodyAudio knock = main.AddComponent<RigidbodyAudio>();
+        knock.m_Object = ["A15_", LargePrefix];
+        knock.m_EventName = ["rocks/magBoulderGround", "rocks/magBoulderBoulder"];
+        knock.m_TriggerOn = RigidbodyAudio.TriggerType.CollisionEnter;
+        knock.m_Life = RigidbodyAudio.Life.Mul;
         main.Transform.SetParent(root.Transform, false);
         group.m_MainRock = main.Transform;
         return root;

@@ -74,8 +74,9 @@ public static class HubAreas
     }
 
     /// <summary>
-    /// A worker's area: the worker's model at its home, its step counter, and its area manager where the worker has
-    /// one, which is handed the model placed here (this platform loads no model bundles).
+    /// A worker's area: the worker's model at its home, its step counter, its area manager where the worker has
+    /// one, which is handed the model placed here (this platform loads no model bundles), and what the worker's own
+    /// area builder adds.
     /// </summary>
     private static void BuildAreaScene(Hero hero)
     {
@@ -84,6 +85,8 @@ public static class HubAreas
         counter.Transform.SetParent(root.Transform, false);
         hero.AddTask(counter);
         GameObject model = HeroFigure.Place(hero);
-        if (hero.InstallManager is not null) hero.InstallManager(model, root.Transform).m_Status = hero.Status;
+        DinoMgrBase? manager = hero.InstallManager?.Invoke(model, root.Transform);
+        if (manager is not null) manager.m_Status = hero.Status;
+        hero.BuildArea?.Invoke(new HeroArea(root.Transform, model, manager));
     }
 }
