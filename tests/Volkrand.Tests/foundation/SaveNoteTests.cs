@@ -227,7 +227,6 @@ public class SaveNoteTests : HostTest
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("""{"m_datas":{"m_name":"a"}}""")]
-    [InlineData("""{"m_datas":[{"m_name":"a","m_type":"System.Int32","m_data":1}]}""")]
     public void A_corrupt_note_is_set_aside_and_opened_empty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(NotePath("VKD_LEVELS"))!);
@@ -242,6 +241,50 @@ public class SaveNoteTests : HostTest
         note.SetInt("StartingLevel", 1);
         Restart();
         Assert.Equal(1, PlayerNotes.OpenNote("VKD_LEVELS").GetInt("StartingLevel"));
+    }
+
+    /// <summary>
+    /// One bad entry costs only itself: an entry that is not an object, a member that is not a text, or an escaped
+    /// lone surrogate (valid JSON, but no text) is skipped with a log line naming the file and the entry; the good
+    /// entries are kept, the file is not set aside, and the next write is clean.
+    /// </summary>
+    [Theory]
+    [InlineData("""[5]""")]
+    [InlineData("""[{"m_name":"b","m_type":"System.Int32","m_data":1}]""")]
+    [InlineData("""[{"m_name":"\uD800","m_type":"System.Int32","m_data":"1"}]""")]
+    [InlineData("""[{"m_name":"b","m_type":"\uDC00x","m_data":"1"}]""")]
+    [InlineData("""[{"m_name":"b","m_type":"System.String","m_data":"a\uD800"}]""")]
+    public void A_bad_entry_is_skipped_and_the_good_ones_are_kept(string badEntries)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(NotePath("VKD_LEVELS"))!);
+        string good = """{"m_name":"StartingLevel","m_type":"System.Int32","m_data":"2"}""";
+        File.WriteAllText(NotePath("VKD_LEVELS"), """{"m_datas":[""" + good + "," + badEntries[1..^1] + "]}");
+
+        PlayerNote note = PlayerNotes.OpenNote("VKD_LEVELS");
+
+        Assert.Equal(2, note.GetInt("StartingLevel"));
+        Assert.False(File.Exists(NotePath("VKD_LEVELS") + ".corrupt"));
+        Assert.Single(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("VKD_LEVELS.json") && l.Message.Contains("entry 1"));
+        note.SetInt("Count", 3);
+        int errors = LogLines.Count(l => l.Level == LogLevel.Error);
+        Restart();
+        PlayerNote again = PlayerNotes.OpenNote("VKD_LEVELS");
+        Assert.Equal(2, again.GetInt("StartingLevel"));
+        Assert.Equal(3, again.GetInt("Count"));
+        Assert.Equal(errors, LogLines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    /// <summary>A tag naming one of the game's types that notes do not store reads as the stored text, not as that type.</summary>
+    [Fact]
+    public void A_tag_outside_the_stored_records_reads_as_its_text()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(NotePath("VKD_LEVELS"))!);
+        File.WriteAllText(NotePath("VKD_LEVELS"), """{"m_datas":[{"m_name":"a","m_type":"AreaSpot","m_data":"hello"}]}""");
+
+        PlayerNote note = PlayerNotes.OpenNote("VKD_LEVELS");
+
+        Assert.Equal("hello", note.GetString("a"));
+        Assert.Equal(typeof(string), note.m_note.GetType("a"));
     }
 
     public static TheoryData<object, Type> Unsaveable => new()

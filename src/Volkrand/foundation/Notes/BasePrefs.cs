@@ -56,7 +56,7 @@ public sealed class BasePrefs
         {
             return NoteValues.Decode(type, d.m_data);
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             Log.Error($"Save entry '{key}' ({d.m_type}) could not be read and counts as empty: {e.Message}");
             return null;
@@ -87,6 +87,8 @@ public sealed class BasePrefs
             Log.Error($"Save entry '{key}' was not changed: {refusal}");
             return false;
         }
+        if (!NoteTypes.IsKnown(type))
+            Log.Error($"Save entry '{key}' holds a {type.Name}, which is not marked as a stored record; it will read back as text");
         m_datas ??= new List<BaseData>();
         Table[key] = new BaseData(key, NoteTypes.TagOf(type), text ?? "");
         m_datas = new List<BaseData>(Table.Values);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -27,8 +28,12 @@ internal static class NoteFile
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Parses a note's text; empty text is an empty note. Throws <see cref="JsonException"/> for anything else that is not a note.</summary>
-    public static BasePrefs Read(string text)
+    /// <summary>
+    /// Parses a note's text; empty text is an empty note. An entry that cannot be decoded is skipped, with one log
+    /// line naming <paramref name="fileName"/> and the entry, and the others are kept. Throws
+    /// <see cref="JsonException"/> when the text is not a note at all.
+    /// </summary>
+    public static BasePrefs Read(string text, string fileName)
     {
         var prefs = new BasePrefs();
         if (string.IsNullOrWhiteSpace(text)) return prefs;
@@ -36,10 +41,20 @@ internal static class NoteFile
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
         if (!doc.RootElement.TryGetProperty("m_datas", out JsonElement list)) return prefs;
         if (list.ValueKind != JsonValueKind.Array) throw new JsonException("\"m_datas\" is not an array");
+        int index = 0;
         foreach (JsonElement e in list.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Object) throw new JsonException("an entry is not an object");
-            prefs.m_datas.Add(new BaseData(Member(e, "m_name"), Member(e, "m_type"), Member(e, "m_data")));
+            try
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new JsonException("it is not an object");
+                prefs.m_datas.Add(new BaseData(Member(e, "m_name"), Member(e, "m_type"), Member(e, "m_data")));
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+            {
+                // A lone escaped surrogate is valid JSON but no text: reading it throws InvalidOperationException.
+                Log.Error($"Save note '{fileName}': entry {index} could not be read ({ex.Message}); it is skipped and the others are kept");
+            }
+            index++;
         }
         return prefs;
     }
@@ -47,7 +62,7 @@ internal static class NoteFile
     private static string Member(JsonElement entry, string name)
     {
         if (!entry.TryGetProperty(name, out JsonElement v) || v.ValueKind == JsonValueKind.Null) return "";
-        if (v.ValueKind != JsonValueKind.String) throw new JsonException($"\"{name}\" of an entry is not a text");
+        if (v.ValueKind != JsonValueKind.String) throw new JsonException($"\"{name}\" is not a text");
         return v.GetString() ?? "";
     }
 }

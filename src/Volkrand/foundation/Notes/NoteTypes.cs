@@ -4,8 +4,8 @@ namespace Volkrand;
 
 /// <summary>
 /// The type tags of note entries and the types they name. A tag read from a file only ever resolves to a
-/// type from this fixed table (the standard scalars and lists, and the game's own records and enumerations),
-/// never to whatever type a file happens to name.
+/// type from this fixed table (the standard scalars and lists, and the game's records and enumerations marked
+/// <see cref="StoredRecordAttribute"/>), never to whatever type a file happens to name.
 /// </summary>
 public static class NoteTypes
 {
@@ -39,6 +39,9 @@ public static class NoteTypes
         return name;
     }
 
+    /// <summary>True for a type whose tag reads back as that type.</summary>
+    public static bool IsKnown(Type type) => Resolve(TagOf(type)) == type || type == typeof(string);
+
     /// <summary>The type a tag names; text for an empty or unknown tag.</summary>
     public static Type Resolve(string? tag)
     {
@@ -62,7 +65,7 @@ public static class NoteTypes
         var map = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (Type t in typeof(NoteTypes).Assembly.GetTypes())
         {
-            if (t.Name.Contains('<') || t.IsGenericTypeDefinition || t.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) continue;
+            if (t.GetCustomAttribute<StoredRecordAttribute>() is null) continue;
             if (t.IsEnum || IsRecord(t)) map.TryAdd(TagOf(t), t);
         }
         return map;

@@ -71,9 +71,9 @@ public sealed class PlayerNote
         }
         try
         {
-            m_note = NoteFile.Read(text);
+            m_note = NoteFile.Read(text, m_fileName);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"Save note '{m_fileFullPath}' could not be read ({e.Message}); it is kept as {m_fileName}.corrupt and the note starts empty");
             AtomicFile.SetAside(m_fileFullPath);

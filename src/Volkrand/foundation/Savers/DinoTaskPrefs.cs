@@ -8,6 +8,7 @@ public class DinoTaskPrefs : ComponentBase
     public const string ObjectName = "DinoTaskPrefs";
 
     /// <summary>The saved progress of one counter.</summary>
+    [StoredRecord]
     public struct TaskCountInfo
     {
         public int m_StarLevel;

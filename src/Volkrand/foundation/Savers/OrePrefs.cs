@@ -22,6 +22,7 @@ public sealed class OrePrefs : Behaviour
     private bool m_Restoring;
 
     /// <summary>The piles as three parallel lists: entry i of each describes pile i.</summary>
+    [StoredRecord]
     public struct OresInfo
     {
         public List<int> m_Amount;

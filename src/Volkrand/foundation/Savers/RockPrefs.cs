@@ -19,6 +19,7 @@ public sealed class RockPrefs : SceneSingleton<RockPrefs>
     private PlayerNote? m_note;
 
     /// <summary>The rocks as five parallel lists of one length.</summary>
+    [StoredRecord]
     public struct RockPrefsInfo
     {
         public List<string> m_Name;

@@ -24,6 +24,7 @@ public enum DinoType
 }
 
 /// <summary>One entry of the machine collection.</summary>
+[StoredRecord]
 public struct DinoCollection
 {
     public DinoType dinoType;

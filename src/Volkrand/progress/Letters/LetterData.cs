@@ -1,6 +1,7 @@
 namespace Volkrand;
 
 /// <summary>The winners of one letter of the title word: one hero key per won copy.</summary>
+[StoredRecord]
 public struct LetterData
 {
     public string[] owner;
