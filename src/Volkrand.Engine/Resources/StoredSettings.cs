@@ -35,8 +35,10 @@ public static class StoredSettings
         {
             if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj) throw new JsonException("not an object");
             foreach ((string key, JsonNode? value) in obj)
-                if (value is JsonObject { } entry && entry["t"] is not null && entry["v"] is not null)
-                    result[key] = entry.DeepClone();
+            {
+                if (Readable(value)) result[key] = value!.DeepClone();
+                else Log.Error($"Stored setting '{key}' in '{path}' could not be read; it is skipped and the others are kept");
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
         {
@@ -45,6 +47,29 @@ public static class StoredSettings
             result.Clear();
         }
         return result;
+    }
+
+    /// <summary>
+    /// True for an entry whose type and value decode; the value is decoded here once, since a text holding an
+    /// escaped lone surrogate parses but throws when it is read.
+    /// </summary>
+    private static bool Readable(JsonNode? node)
+    {
+        if (node is not JsonObject entry || entry["t"] is not JsonValue t || entry["v"] is not JsonValue v) return false;
+        try
+        {
+            switch ((string?)t)
+            {
+                case "i": _ = (int)v; return true;
+                case "f": return float.IsFinite((float)v);
+                case "s": _ = (string)v!; return true;
+                default: return false;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+        {
+            return false;
+        }
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

@@ -78,6 +78,26 @@ public class StoredSettingsTests : HostTest
         Assert.Equal(content, File.ReadAllText(SettingsFile + ".corrupt"));
     }
 
+    /// <summary>
+    /// An entry that does not decode (a lone escaped surrogate parses but cannot be read; a type that does not fit
+    /// its value) is skipped and the good ones kept; no read of it throws.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"t":"s","v":"\uD800"}""")]
+    [InlineData("""{"t":"i","v":"seven"}""")]
+    [InlineData("""{"t":"i","v":1e40}""")]
+    [InlineData("""{"t":5,"v":1}""")]
+    [InlineData("""7""")]
+    public void A_bad_entry_is_skipped_and_the_good_ones_are_kept(string badEntry)
+    {
+        File.WriteAllText(SettingsFile, """{"Good":{"t":"i","v":3},"Bad":""" + badEntry + "}");
+        (int good, string bad, int badInt) = (0, "x", 0);
+        Read = () => (good, bad, badInt) = (StoredSettings.GetInt("Good"), StoredSettings.GetString("Bad", "default"), StoredSettings.GetInt("Bad", 9));
+        Restart();
+        Assert.Equal((3, "default", 9), (good, bad, badInt));
+        Assert.False(File.Exists(SettingsFile + ".corrupt"));
+    }
+
     [Fact]
     public void A_float_that_is_not_finite_is_refused()
     {

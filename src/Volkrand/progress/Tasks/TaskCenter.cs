@@ -148,7 +148,7 @@ public sealed class TaskCenter
             board = (TaskBoard?)NoteJson.Deserialize(text, typeof(TaskBoard));
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             return false;
         }
