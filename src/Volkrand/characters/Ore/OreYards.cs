@@ -60,6 +60,8 @@ public static class OreYards
         manager.AddComponent<OreManager>();
 
         GameObject load = Hotspot(null, LoadHotspotName, OreHotspotMgr.PebbitKey, new Vector3(LoadPlace.X - 13f, IslandBuilder.GroundHeight, LoadPlace.Z - 2f));
+        // Pebbit's area gives the loading place its pile place, the carry point on his bed.
+        load.AddComponent<OreTarget>().m_HeroName = OreHotspotMgr.PebbitKey;
         hotspots.Add(load.GetComponent<OreHotspot>()!);
 
         new GameObject("OreHotspotMgr").AddComponent<OreHotspotMgr>().m_OreHotspot = hotspots;
