@@ -95,4 +95,89 @@ public class PebbitPlayTests : PlayTest
         OreTask.Instance.UseOre("Magnor");
         Assert.Equal(1, magnors.ActionCount);
     }
+
+    /// <summary>
+    /// The whole run played as <paramref name="player"/>, taking screenshots of the warning, the loading and the
+    /// delivery, and the names of the shots taken.
+    /// </summary>
+    internal static List<string> PlayTheDelivery(Player player, Func<Status> status)
+    {
+        var shots = new List<string>();
+        void Shot(string name)
+        {
+            if (player.Screenshot(name) is { } file) shots.Add(file);
+        }
+        OreTarget magnors = OreTask.Instance!.TargetOf("Magnor")!;
+        for (int i = 0; i < magnors.ActionLimit; i++)
+        {
+            OreTask.Instance.UseOre("Magnor");
+            player.Frames(2);
+        }
+        player.Wait(1.5f);
+        Shot("pebbit-warning");
+        player.Tap(Pebbit.GameObject);
+        player.WaitUntil(() => status() == Status.Pebbit && Gestures.Enabled, "the flight into Pebbit's area", 6f);
+        player.Wait(1.2f);
+        GameObject load = OreHotspotMgr.Instance!.m_DicHotspot["Pebbit"].GameObject;
+        DriveTo(player, () => Mission.OnLoad, "the loading place", 40f, load.Transform.Position);
+        player.WaitUntil(() => Mission.OnMission, "the loading to start", 3f);
+        player.Wait(1.4f);
+        Shot("pebbit-loading");
+        player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
+        Shot("pebbit-loaded");
+        Vector3[] road = IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
+        DriveTo(player, () => Mission.OnUnload, "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnors.GameObject.Transform.Position]);
+        player.WaitUntil(() => Mission.OnMission, "the throw to start", 3f);
+        player.Wait(1.15f);
+        Shot("pebbit-throw");
+        player.Wait(0.35f);
+        Shot("pebbit-throw-2");
+        player.WaitUntil(() => !Mission.OnMission, "the throw to end", 6f);
+        player.Wait(1f);
+        Shot("pebbit-delivered");
+        player.Tap(DinoSceneLoader.ToOverviewPath);
+        player.WaitUntil(() => status() == Status.Overview && Gestures.Enabled, "the flight home", 8f);
+        player.Wait(2.5f);
+        Shot("pebbit-overview-after");
+        return shots;
+    }
+}
+
+/// <summary>The delivery played in a real window (xvfb-run), with screenshots of the warning, the loading and the throw to look at.</summary>
+public class PebbitWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [WindowFact]
+    public void Pebbits_delivery_is_drawn()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-pebbit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false }, GameBuild.CreateCatalogue())!;
+            AppData.SetFolder(dataDir);
+            GameBuild.Prepare();
+            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+            PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
+            TutorialManager.TutorialNote.SetInt("Count", 1);
+            TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+            GameRandom.Seed(PlayTest.Seed);
+            GameBuild.InstallStartup(host.World);
+            var player = new Player(new WindowDriver(host), new ScriptedMouse());
+            SceneManager.LoadScene(HubContent.SceneName);
+            player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the title menu to show", 40f);
+            player.Wait(1.5f);
+            player.Tap(CanvasMenu.Instance!.m_Menu!.Transform.Find("Start")!.GameObject);
+            player.WaitUntil(() => OverviewCamera.Instance?.Status == Status.Overview && Gestures.Enabled, "the overview after Start");
+
+            List<string> shots = PebbitPlayTests.PlayTheDelivery(player, () => OverviewCamera.Instance!.Status);
+
+            foreach (string shot in shots) output.WriteLine($"saved {shot}");
+            Assert.Equal(7, shots.Count);
+            Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus("Magnor"));
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); }
+            catch (IOException) { }
+        }
+    }
 }

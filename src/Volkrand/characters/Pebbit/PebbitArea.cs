@@ -41,12 +41,12 @@ public static class PebbitArea
         BuildWarnings();
     }
 
-    /// <summary>The warning panel: a row at the screen's top left that closes toward its start as signs leave.</summary>
+    /// <summary>The warning panel: a row at the top left, below the areas' back button, that closes toward its start as signs leave.</summary>
     public static PebbitOreWarning BuildWarnings()
     {
         Canvas canvas = UiFactory.Canvas(WarningCanvasName, 5);
         RectTransform row = UiFactory.Rect(WarningPanelName, canvas.Transform, new Vector2(600f, SignSize.Y + 20f),
-            new Vector2(330f, -100f), new Vector2(0f, 1f));
+            new Vector2(330f, -260f), new Vector2(0f, 1f));
         var signs = new List<GameObject>();
         foreach (Hero hero in Heroes.Workers)
             if (OreYards.Workers.Any(w => w.Hero == hero.Key)) signs.Add(Sign(row.Transform, hero));
