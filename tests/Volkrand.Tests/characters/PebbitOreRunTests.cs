@@ -279,7 +279,7 @@ public class PebbitOreRunTests : HubHostTest
     public void His_pose_is_saved_on_leaving_his_area_and_restored_but_not_inside_an_invalid_area()
     {
         FlyToPebbit();
-        Vector3 first = new(70f, Car.Position.Y, -20f);
+        Vector3 first = new(50f, Car.Position.Y, -40f);
         Car.Position = first;
         Host.Step();
         PebbitPrefs.Instance.Save();
@@ -305,7 +305,20 @@ public class PebbitOreRunTests : HubHostTest
 
         PebbitPrefs.Instance.Load();
         Assert.True(Vector3.Distance(first, Car.Position) < 0.01f, $"restored to {Car.Position}, saved {first}");
+
+        // Leaving his area by the back button saves where he stands now.
+        Vector3 second = first + new Vector3(-6f, 0f, 0f);
+        Car.Position = second;
+        Host.Step();
+        LeaveByTheBackButton();
+        Car.Position = first;
+        PebbitPrefs.Instance.Load();
+        // He may settle on his springs between the placing and the flight home.
+        Assert.True(Vector3.Distance(second, Car.Position) < 0.5f, $"restored to {Car.Position}, left at {second}");
     }
+
+    private static void LeaveByTheBackButton() =>
+        GameObject.Find("DinoStatusUI")!.Transform.Find("Public/ToOverview")!.GameObject.GetComponent<SwitchCameraState>()!.MoveToOverview();
 
     [Fact]
     public void A_restart_while_he_carries_ore_brings_him_back_loaded()
@@ -328,6 +341,35 @@ public class PebbitOreRunTests : HubHostTest
         Host.Step(2);
         for (int i = 0; i < 60 && (PebbitManager.Instance is null || OreMission.Instance is null); i++) Host.Step();
         Host.StepSeconds(1f);
+        Assert.True(Mission.HaveOre);
+    }
+
+    [Fact]
+    public void The_letter_cut_scene_carries_him_on_its_path_then_gives_the_island_back()
+    {
+        FlyToPebbit();
+        Load();
+        Transform path = null!;
+        World.Build(() =>
+        {
+            path = new GameObject("PebbitLetterPath").Transform;
+            path.Position = new Vector3(40f, 2f, -30f);
+            new GameObject("CutSceneLetter").AddComponent<CutSceneLetter>();
+        });
+        Manager.m_BindTransform = path;
+        Gestures.Enabled = false;
+
+        Manager.EnterLetterCutScene();
+        Host.StepSeconds(1f);
+        path.Position = new Vector3(30f, 2f, -28f);
+        Host.Step(2);
+        Assert.True(Vector3.Distance(path.Position, Car.Position) < 0.01f, "he rides the cut scene's path");
+        Assert.Equal("CutSceneLetter", Manager.CarAnimator!.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.False(Gestures.Enabled);
+
+        Host.StepSeconds(2.5f);
+        Assert.True(Gestures.Enabled, "the cut scene's last step hands touches back");
+        Assert.Equal("DriveLoadIdle", Manager.CarAnimator.GetCurrentAnimatorStateInfo(0).Name);
         Assert.True(Mission.HaveOre);
     }
 }

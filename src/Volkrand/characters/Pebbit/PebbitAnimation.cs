@@ -20,13 +20,12 @@ public static class PebbitAnimation
     public const float BedTipDegrees = 55f;
     private const string Bed = PebbitModel.Bed, Body = "Body";
 
-    /// <summary>Gives the rig's animator this controller; it keeps animating off screen, since missions wait on it.</summary>
+    /// <summary>Gives the rig's animator this controller (its state machine runs off screen as every worker's does: missions wait on it).</summary>
     public static AnimatorController Attach(HeroRig rig)
     {
         AnimatorController controller = Build(rig);
         Animator animator = rig.GameObject.GetComponent<Animator>()!;
         animator.Controller = controller;
-        animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         rig.GameObject.AddComponent<PebbitRigEvents>();
         return controller;
     }
