@@ -303,6 +303,17 @@ public class PebbitOreRunTests : HubHostTest
         Assert.False(check.OnInvalidArea);
         Assert.Equal(0, check.m_Count);
 
+        // Every ore place is such an area: a pose saved there would start a mission as soon as his area opens.
+        foreach (string hero in new[] { "Pebbit", "Liftra" })
+        {
+            DriveInto(Hotspot(hero));
+            Host.StepSeconds(0.1f);
+            Assert.True(check.OnInvalidArea, $"{hero}'s ore place");
+            PebbitPrefs.Instance.Save();
+        }
+        Car.Position = first + new Vector3(0f, 0f, -60f);
+        Host.StepSeconds(0.1f);
+
         PebbitPrefs.Instance.Load();
         Assert.True(Vector3.Distance(first, Car.Position) < 0.01f, $"restored to {Car.Position}, saved {first}");
 

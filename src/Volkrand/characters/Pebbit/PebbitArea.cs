@@ -6,7 +6,7 @@ namespace Volkrand;
 
 /// <summary>
 /// Pebbit's own objects in his area scene: his working animator, the trigger that carries his ore run, the
-/// invalid-area counter, his empty bed (a real pile rides on its carry point) and the hub's ore-warning panel with
+/// invalid-area counter with the areas where his pose is not saved, his empty bed (a real pile rides on its carry point) and the hub's ore-warning panel with
 /// one sign per worker that uses ore.
 /// </summary>
 public static class PebbitArea
@@ -38,7 +38,31 @@ public static class PebbitArea
         box.IsTrigger = true;
         trigger.AddComponent<OreMission>();
 
+        BuildInvalidAreas();
         BuildWarnings();
+    }
+
+    /// <summary>
+    /// A pose saved inside an ore place would start a mission the moment his area opens again, so each place carries
+    /// an area of its own size where his pose is not saved.
+    /// </summary>
+    public static void BuildInvalidAreas()
+    {
+        if (OreHotspotMgr.Instance is not { } hotspots)
+        {
+            Log.Warn("PebbitArea: no ore hotspots in the hub; Pebbit's pose is saved anywhere");
+            return;
+        }
+        foreach (OreHotspot hotspot in hotspots.m_OreHotspot)
+        {
+            if (!EngineObject.Alive(hotspot) || hotspot.GetComponent<BoxCollider>() is not { } place) continue;
+            var area = new GameObject(PebbitPosCheck.InvalidAreaName);
+            area.Transform.SetParent(hotspot.Transform, false);
+            BoxCollider box = area.AddComponent<BoxCollider>();
+            box.Size = place.Size;
+            box.Center = place.Center;
+            box.IsTrigger = true;
+        }
     }
 
     /// <summary>The warning panel: a row at the top left, below the areas' back button, that closes toward its start as signs leave.</summary>
