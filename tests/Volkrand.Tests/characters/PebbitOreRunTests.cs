@@ -260,6 +260,26 @@ public class PebbitOreRunTests : HubHostTest
         Assert.Equal(1, MagnorsCounter.ActionCount);
     }
 
+    /// <summary>Kept as it is: a brief visit starts no throw, yet the worker's counter already holds the carried pile.</summary>
+    [Fact]
+    public void A_brief_visit_to_a_hotspot_throws_nothing_but_binds_the_carried_pile_to_it()
+    {
+        EmptyMagnorsPile();
+        FlyToPebbit();
+        Load();
+        Vector3 away = Car.Position;
+        DriveInto(Hotspot("Magnor"));
+        Host.StepSeconds(0.4f);
+        Car.Position = away;
+        Host.StepSeconds(1f);
+
+        Assert.False(Mission.OnMission);
+        Assert.False(Mission.OnUnload);
+        Assert.True(Mission.HaveOre);
+        Assert.Same(Mission.CurrentOre, MagnorsCounter.m_Ore);
+        Assert.Equal(DinoStatus.Ore, DinoManager.Instance.GetDinoStatus("Magnor"));
+    }
+
     [Fact]
     public void A_delivery_cut_short_before_the_landing_still_makes_the_worker_Active()
     {
