@@ -94,7 +94,7 @@ public static class Heroes
 
     /// <summary>Pebbit's trigger rides above his vehicle and is smaller, so it wins wherever it lies over another.</summary>
     public static readonly Hero Pebbit = new(PebbitModel.HeroKey, SceneStatus.Pebbit, PebbitModel.Build, GameLayers.Car,
-        new Vector3(64f, Ground, -29f), 235f, new AreaSpot(new Vector3(0f, 5f, 0f), 340f, 40f, 90f, new Vector3(12f, 12f, 14f)),
+        new Vector3(60f, Ground, -31f), 235f, new AreaSpot(new Vector3(0f, 5f, 0f), 340f, 40f, 90f, new Vector3(12f, 12f, 14f)),
         (60f, 120f), typeof(PebbitTask), PebbitVehicle.Install, "pebbit/music", "Pebbit", Palette.Pebbit, InIntro: false);
 
     /// <summary>Wrenlo's close zoom is held at 6, so his spot stands back to frame him whole.</summary>

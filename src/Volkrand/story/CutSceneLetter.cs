@@ -4,7 +4,7 @@ namespace Volkrand;
 
 /// <summary>
 /// The letter delivery as far as the hub's camera and back buttons drive it: a won letter waits (<see cref="Ready"/>),
-/// the first step flies to the letter's first spot (<see cref="Cutting"/> until the flight ends), the second to its second spot.
+/// the first step flies to the letter's first spot (<see cref="Cutting"/> until the flight ends), the second to its second spot, the fourth hands the island back once Pebbit has carried the letter in.
 /// </summary>
 public class CutSceneLetter : ComponentBase
 {
@@ -12,7 +12,6 @@ public class CutSceneLetter : ComponentBase
 
     public SwitchCameraState? m_FirstSpot;
     public SwitchCameraState? m_SecondSpot;
-
 
     public static CutSceneLetter? Instance => Slot.Instance;
 
@@ -43,5 +42,14 @@ public class CutSceneLetter : ComponentBase
     {
         Cutting = false;
         m_SecondSpot?.CutSceneSwitch();
+    }
+
+    /// <summary>Pebbit has carried the letter in: touches count again, he drives on, the signs and the menu come back.</summary>
+    public void ActionStep4()
+    {
+        Gestures.Enabled = true;
+        PebbitManager.Instance?.ExitLetterCutScene();
+        DinoManager.Instance.DinoSignAllRefresh();
+        CanvasMenu.Instance?.ShowCanvasRoot();
     }
 }

@@ -168,6 +168,43 @@ public class OrePrefsTests : OreTest
         Assert.Equal(new[] { "Liftra_UnloadTarget", OrePrefs.LoadTargetName, "Magnor_UnloadTarget" }, Stored().m_ParentName.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>The hub restores its piles before Pebbit's area is in: his pile waits in the record and goes onto his bed when he comes.</summary>
+    [Fact]
+    public void A_carried_pile_restored_before_Pebbit_is_there_waits_for_him_and_is_not_lost()
+    {
+        BuildYards();
+        var info = new OrePrefs.OresInfo();
+        foreach (string parent in new[] { "Magnor_UnloadTarget", OrePrefs.LoadTargetName })
+        {
+            info.m_ParentName.Add(parent);
+            info.m_Amount.Add(OreContent.PieceCount);
+            info.m_UseCount.Add(0);
+        }
+        PlayerNotes.OpenNote(PlayerNoteName.OrePrefs).SetObject(OrePrefs.m_OresInfoKey, info, typeof(OrePrefs.OresInfo));
+        Restart();
+        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        BuildYards();
+
+        Assert.Single(EngineObject.FindObjectsOfType<Ore>());
+        Use("Magnor", 1);
+        Assert.Contains(OrePrefs.LoadTargetName, Stored().m_ParentName);
+
+        OreMission mission = null!;
+        World.Build(() =>
+        {
+            var pebbit = new GameObject(OrePrefs.PebbitName);
+            new GameObject(OrePrefs.LoadTargetName).Transform.SetParent(pebbit.Transform, false);
+            mission = pebbit.AddComponent<OreMission>();
+        });
+        OrePrefs.Instance.LoadCarried();
+
+        Assert.True(mission.HaveOre);
+        Assert.Equal(OrePrefs.LoadTargetName, mission.CurrentOre!.Transform.Parent!.Name);
+        Assert.Single(Stored().m_ParentName, p => p == OrePrefs.LoadTargetName);
+        OrePrefs.Instance.LoadCarried();
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Ore>().Count);
+    }
+
     [Fact]
     public void Without_a_record_nothing_is_restored_and_every_worker_waits_for_ore()
     {

@@ -20,7 +20,8 @@ public static class OreYards
     /// <summary>Each worker's work actions per full pile, where its pile lies from its home, and where Pebbit parks from the pile.</summary>
     public static readonly (string Hero, int ActionLimit, Vector3 PileOffset, Vector3 ParkOffset)[] Workers =
     [
-        ("Magnor", 10, new Vector3(-7f, 0f, -9f), new Vector3(10f, 0f, -2f)),
+        // Magnor's island has no road: Pebbit parks on the tip of Plowbert's yard and throws the pile across the water.
+        ("Magnor", 10, new Vector3(-7f, 0f, -9f), new Vector3(21f, 0f, -25f)),
         ("Plowbert", 10, new Vector3(-11f, 0f, -3f), new Vector3(0f, 0f, -9f)),
         ("Liftra", 12, new Vector3(2f, 0f, 20f), new Vector3(-9f, 0f, -3f)),
     ];
@@ -60,6 +61,8 @@ public static class OreYards
         manager.AddComponent<OreManager>();
 
         GameObject load = Hotspot(null, LoadHotspotName, OreHotspotMgr.PebbitKey, new Vector3(LoadPlace.X - 13f, IslandBuilder.GroundHeight, LoadPlace.Z - 2f));
+        // Pebbit's area gives the loading place its pile place, the carry point on his bed.
+        load.AddComponent<OreTarget>().m_HeroName = OreHotspotMgr.PebbitKey;
         hotspots.Add(load.GetComponent<OreHotspot>()!);
 
         new GameObject("OreHotspotMgr").AddComponent<OreHotspotMgr>().m_OreHotspot = hotspots;

@@ -18,12 +18,14 @@ public static class PebbitVehicle
     };
 
     /// <summary>
-    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
-    /// The area scene calls this once, with the model at its place.
+    /// Makes the placed model a vehicle, gives it its area manager, which takes the model over on its first frame,
+    /// and builds his area's own objects. The area scene calls this once, with the model at its place.
     /// </summary>
     public static PebbitManager Install(GameObject model, Transform? parent)
     {
         VehicleRig.Attach(model, Settings);
-        return DinoMgrBase.Install<PebbitManager>(model, parent);
+        PebbitManager manager = DinoMgrBase.Install<PebbitManager>(model, parent);
+        PebbitArea.Build(model, manager);
+        return manager;
     }
 }

@@ -20,6 +20,7 @@ public sealed class OrePrefs : Behaviour
     private static OrePrefs? m_Instance;
     private PlayerNote? m_note;
     private bool m_Restoring;
+    private bool m_PendingCarry;
 
     /// <summary>The piles as three parallel lists: entry i of each describes pile i.</summary>
     [StoredRecord]
@@ -79,6 +80,13 @@ public sealed class OrePrefs : Behaviour
             info.m_UseCount.Add(ore.GetUseCount());
             info.m_ParentName.Add(ore.Transform.Parent?.Name ?? "");
         }
+        // A pile saved on Pebbit's bed before his area is in stays in the record until he takes it.
+        if (m_PendingCarry && !info.m_ParentName.Contains(LoadTargetName))
+        {
+            info.m_Amount.Add(0);
+            info.m_UseCount.Add(0);
+            info.m_ParentName.Add(LoadTargetName);
+        }
         Note.SetObject(m_OresInfoKey, info, typeof(OresInfo));
     }
 
@@ -103,6 +111,11 @@ public sealed class OrePrefs : Behaviour
             {
                 string parentName = info.m_ParentName[i] ?? "";
                 if (parentName == OresName) break;
+                if (parentName == LoadTargetName && (GameObject.Find(parentName) is null || OreMission.Instance is null))
+                {
+                    m_PendingCarry = true;
+                    continue;
+                }
                 if (parentName.Length == 0 || GameObject.Find(parentName) is not { } parent) continue;
                 GameObject pile = EngineObject.Instantiate(template, parent.Transform, false);
                 pile.Transform.LocalPosition = Vector3.Zero;
@@ -122,6 +135,26 @@ public sealed class OrePrefs : Behaviour
         }
         foreach (Ore ore in made) ore.LoadInit();
         if (made.Count > 0) SaveOre();
+    }
+
+    /// <summary>Pebbit's area is in: a pile the record holds on his bed, left waiting by the restore, is put there now.</summary>
+    public void LoadCarried()
+    {
+        if (!m_PendingCarry) return;
+        if (GameObject.Find(LoadTargetName) is not { } carry || OreMission.Instance is not { } mission) return;
+        m_PendingCarry = false;
+        if (mission.HaveOre) return;
+        if (Engine.Resources.Load(OreContent.TemplatePath) is not GameObject template)
+        {
+            Log.Error($"OrePrefs: no template '{OreContent.TemplatePath}'; the pile on Pebbit's bed is not rebuilt");
+            return;
+        }
+        GameObject pile = EngineObject.Instantiate(template, carry.Transform, false);
+        pile.Transform.LocalPosition = Vector3.Zero;
+        Ore ore = pile.GetComponent<Ore>()!;
+        Carry(ore, GameObject.Find(PebbitName));
+        ore.LoadInit();
+        SaveOre();
     }
 
     /// <summary>Workers whose counter has no pile are out of ore; Pebbit's own counter and other statuses are left alone.</summary>

@@ -1,0 +1,6 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>Marks Pebbit's vehicle model.</summary>
+public sealed class Pebbit : Behaviour;
