@@ -16,6 +16,7 @@ public sealed class PebbitPrefs : SceneSingleton<PebbitPrefs>
     private PlayerNote? m_note;
 
     /// <summary>Pebbit's world pose.</summary>
+    [StoredRecord]
     public struct PebbitInfo
     {
         public Vector3 m_Position;
