@@ -105,8 +105,10 @@ public partial class MunchorManager : DinoMgrBase
         get => eatRockCount.Value;
         set
         {
-            eatRockCount.Value = Math.Clamp(value, 0, m_EatRockMax);
-            SetEatImage(eatRockCount.Value * (1f / m_EatRockMax));
+            // The gauge first, so whoever watches the count sees the gauge already showing it.
+            int count = Math.Clamp(value, 0, m_EatRockMax);
+            SetEatImage(count * (1f / m_EatRockMax));
+            eatRockCount.Value = count;
         }
     }
 
@@ -253,9 +255,17 @@ public partial class MunchorManager : DinoMgrBase
         if (m_CarRotate is not null) m_CarRotate.eventOnRotateEnd -= OnSpotTurnEnd;
     }
 
-    private void OnMoveStart() => SwitchToDrive();
+    // A throw owns Munchor until it ends: the stop raised by taking the wheel from a child's held finger must not
+    // turn him back to idle, or he would bite while throwing and the bricks still to come would be lost.
+    private void OnMoveStart()
+    {
+        if (state != State.Throw) SwitchToDrive();
+    }
 
-    private void OnMoveStop() => SwitchToIdle(true);
+    private void OnMoveStop()
+    {
+        if (state != State.Throw) SwitchToIdle(true);
+    }
 
     public void SwitchToIdle(bool openCheckBite)
     {
@@ -487,7 +497,7 @@ public partial class MunchorManager : DinoMgrBase
     /// <summary>During a throw the count is the bricks still to come, up to twelve, past the belly's clamp.</summary>
     private void SetThrowCount(int count)
     {
-        eatRockCount.Value = count;
         SetEatImage(count / (float)m_ThrowRockMax);
+        eatRockCount.Value = count;
     }
 }
