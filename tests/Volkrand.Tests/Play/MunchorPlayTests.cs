@@ -38,11 +38,13 @@ public static class MunchorPlay
     /// Keeps a finger on the ground at <paramref name="goal"/>, following it as the view scrolls, until
     /// <paramref name="part"/> of Munchor (his mouth when none) is within <paramref name="near"/> of it, then lets go.
     /// </summary>
-    public static void DriveTo(Player player, CarMove munchor, Vector3 goal, float near, Transform? part = null, float maxSeconds = 12f)
+    /// <param name="lead">Seconds of his speed to let go early by, as a child lets go before the spot to stop on it.</param>
+    public static void DriveTo(Player player, CarMove munchor, Vector3 goal, float near, Transform? part = null, float lead = 0f, float maxSeconds = 12f)
     {
         Transform by = part ?? MunchorManager.Instance!.m_Mouth!;
+        Rigidbody body = munchor.GetComponent<Rigidbody>()!;
         player.Press(Player.ScreenPointOf(goal, "the place to drive to"));
-        for (float waited = 0f; Flat(by.Position - goal) > near && waited < maxSeconds; waited += 1f / 60f)
+        for (float waited = 0f; Flat(by.Position - goal) > near + body.Velocity.Length() * lead && waited < maxSeconds; waited += 1f / 60f)
         {
             player.Mouse.Position = Player.ScreenPointOf(goal, "the place to drive to");
             player.Frames(1);
@@ -74,7 +76,7 @@ public static class MunchorPlay
         MunchorManager manager = MunchorManager.Instance!;
         for (int i = 0; i < tries && manager.state != MunchorManager.State.Throw; i++)
         {
-            DriveTo(player, munchor, manager.m_UnloadArea!.Transform.Position, 4f, munchor.Transform);
+            DriveTo(player, munchor, manager.m_UnloadArea!.Transform.Position, 2f, munchor.Transform, lead: 0.35f);
             for (float t = 0f; t < 1.6f && manager.state != MunchorManager.State.Throw; t += 1f / 60f) player.Frames(1);
         }
     }

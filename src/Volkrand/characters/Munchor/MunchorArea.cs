@@ -13,11 +13,13 @@ public static class MunchorArea
 {
     public const string RingName = "Ring";
     public const string HotspotOff = "Off", HotspotOn = "On";
-    public static readonly Vector3 HotspotPosition = new(16f, IslandBuilder.GroundHeight, 0f);
+    // Clear of the plate's raised block (x from 19), so Munchor turned broadside to it still stands on open ground,
+    // and in the south of the island where the area's camera band shows him below the status bar.
+    public static readonly Vector3 HotspotPosition = new(11f, IslandBuilder.GroundHeight, -4f);
     public static readonly Vector3 HotspotSize = new(10f, 8f, 10f);
     /// <summary>The mouth and the hatch in the model's frame.</summary>
     public static readonly Vector3 MouthPoint = new(0f, 3.5f, 7.5f), ThrowPoint = new(0f, 13.5f, -4f), FartPoint = new(0f, 5f, -7.5f);
-    public const float ThrowZoom = 85f;
+    public const float ThrowZoom = 62f;
 
     public static void Build(MunchorManager manager, GameObject model)
     {
@@ -33,11 +35,11 @@ public static class MunchorArea
         // The camera looks along the area's heading; during a throw it frames the hotspot and the plate together.
         AreaSpot spot = Heroes.Munchor.Spot;
         Quaternion look = HubContent.SpotRotation(spot.Heading, spot.Pitch);
-        Transform throwSpot = Point(root, MunchorManager.ThrowCameraTargetName, (HotspotPosition + platePoint) * 0.5f + new Vector3(0f, 4f, 0f));
+        Transform throwSpot = Point(root, MunchorManager.ThrowCameraTargetName, (HotspotPosition + platePoint) * 0.5f + new Vector3(0f, 2f, 0f));
         throwSpot.Rotation = look;
         throwSpot.LocalScale = new Vector3(1f, 1f, ThrowZoom);
         manager.m_ThrowCameraTarget = throwSpot;
-        // The area's own spot rides along with Munchor, so after a throw the camera goes back to him and keeps following.
+        // The area's own spot rides along with Munchor, so after a throw the camera comes back onto him, wherever he stands.
         Transform areaSpot = Point(root, MunchorManager.CameraTargetName, model.Transform.Position + spot.FromHome);
         areaSpot.Rotation = look;
         areaSpot.LocalScale = new Vector3(1f, 1f, spot.Zoom);

@@ -4,7 +4,7 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>
-/// Munchor's belly gauge, hanging below his status bar: a bar that fills by eighths as he eats, bright and
+/// Munchor's belly gauge, hanging below his status bar: a bar that fills by eighths as he eats, brick-red and
 /// throbbing once full, and that drains brick by brick as he throws. Built with the status bar, it is handed to
 /// Munchor's manager when his area scene comes in.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class MunchorBellyGauge : Behaviour
 
     public Image? Fill;
     public Color m_FillColor = Palette.Ore;
-    public Color m_FullColor = Palette.OreGlint;
+    public Color m_FullColor = Palette.Brick;
     private RectTransform? m_Rect;
     private float m_Pulse;
 
@@ -49,7 +49,7 @@ public sealed class MunchorBellyGauge : Behaviour
         root.Pivot = new Vector2(0.5f, 1f);
         root.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         Image back = UiFactory.Rect(BackgroundName, root.Transform, Size).GameObject.AddComponent<Image>();
-        back.Sprite = new ShapeSprite("BellyGauge", Size, SpriteShape.RoundedRect, Palette.UiPanel) { CornerRadius = Size.Y / 2f, Rim = Palette.Munchor };
+        back.Sprite = new ShapeSprite("BellyGauge", Size, SpriteShape.RoundedRect, Palette.Charcoal.WithAlpha(0.55f)) { CornerRadius = Size.Y / 2f, Rim = Palette.Munchor };
         back.RaycastTarget = false;
 
         Vector2 inner = Size - new Vector2(Inset * 2f);
@@ -67,7 +67,7 @@ public sealed class MunchorBellyGauge : Behaviour
         {
             float x = -inner.X / 2f + inner.X * i / MunchorManager.m_EatRockMax;
             Image notch = UiFactory.Rect("Notch" + i, back.Transform, new Vector2(4f, inner.Y * 0.6f), new Vector2(x, 0f)).GameObject.AddComponent<Image>();
-            notch.Color = Palette.UiPanel;
+            notch.Color = Color.White.WithAlpha(0.7f);
             notch.RaycastTarget = false;
         }
 
