@@ -179,8 +179,8 @@ public class MunchorWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
             Shot(player, "munchor-full-gauge");
 
             MunchorPlay.ParkInHotspot(player, munchor);
-            player.WaitUntil(() => manager.EatCount is > 0 and < 9 && manager.state == MunchorManager.State.Throw, "the bricks to fly", 8f);
-            player.Wait(0.4f);
+            player.WaitUntil(() => manager.state == MunchorManager.State.Throw && BrickManager.Instance!.PlateBricks.Count(b => b.IsFlying) >= 4,
+                "the bricks to fly", 8f);
             Shot(player, "munchor-bricks-flying");
             player.WaitUntil(() => BrickManager.Instance!.GetPlateUseCount() == 12 && BrickManager.Instance.PlateBricks.All(b => !b.IsFlying), "twelve bricks on the plate", 10f);
             player.Wait(1.5f);

@@ -50,9 +50,9 @@ public sealed class MunchorClips : HeroMoves
     public void Bite(AnimationClip clip, HeroRig rig)
     {
         clip.Position(Jaw, CurveInterpolation.Smooth, At(d => rig.Position(Jaw, new Vector3(0f, -d, d * 0.6f)),
-            (0f, 0f), (0.25f, 3.2f), (0.36f, 3.2f), (0.42f, -0.1f), (0.5f, 0f), (BiteSeconds, 0f)));
+            (0f, 0f), (0.25f, 4.2f), (0.36f, 4.2f), (0.42f, -0.1f), (0.5f, 0f), (BiteSeconds, 0f)));
         clip.Euler(Jaw, CurveInterpolation.Smooth, At(d => rig.Euler(Jaw, new Vector3(d, 0f, 0f)),
-            (0f, 0f), (0.25f, 28f), (0.36f, 28f), (0.42f, 0f), (BiteSeconds, 0f)));
+            (0f, 0f), (0.25f, 35f), (0.36f, 35f), (0.42f, 0f), (BiteSeconds, 0f)));
         clip.Position(Mouth, CurveInterpolation.Smooth, At(d => rig.Position(Mouth, new Vector3(0f, -d * 0.4f, d)),
             (0f, 0f), (0.3f, 1.6f), (0.42f, 1.8f), (0.6f, 0f), (BiteSeconds, 0f)));
         clip.Scale("Body", CurveInterpolation.Smooth, At(d => rig.Scale("Body", new Vector3(1f + d, 1f - d, 1f + d)),
