@@ -10,7 +10,7 @@ public static class MunchorModel
     public const string HeroKey = "Munchor";
 
     /// <summary>Paths of the parts the clips move, below the rig.</summary>
-    public const string Jaw = "Mouth/Jaw", Gauge = "BellyGauge";
+    public const string Jaw = "Mouth/Jaw", Gauge = "BellyGauge", Back = "Back", MouthPart = "Mouth";
 
     /// <summary>Where the eyes sit; the clips close lids over them.</summary>
     public static readonly EyeSet EyeSet = new("Body", new Vector3(0f, 4.4f, 3.6f), 4.2f, 1.5f);

@@ -16,12 +16,16 @@ public static class MunchorVehicle
     };
 
     /// <summary>
-    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
-    /// The area scene calls this once, with the model at its place.
+    /// Makes the placed model a vehicle with Munchor's work animator and gives it its area manager, which takes the
+    /// model over on its first frame, and the area's objects. The area scene calls this once, with the model at its place.
     /// </summary>
     public static MunchorManager Install(GameObject model, Transform? parent)
     {
         VehicleRig.Attach(model, Settings);
-        return DinoMgrBase.Install<MunchorManager>(model, parent);
+        MunchorAnimation.Attach(model);
+        if (model.GetComponent<Munchor>() is null) model.AddComponent<Munchor>();
+        MunchorManager manager = DinoMgrBase.Install<MunchorManager>(model, parent);
+        MunchorArea.Build(manager, model);
+        return manager;
     }
 }

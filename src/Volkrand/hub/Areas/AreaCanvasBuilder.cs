@@ -71,6 +71,7 @@ public static class AreaCanvasBuilder
         DinoStatusBar statusBar = bar.GameObject.AddComponent<DinoStatusBar>();
         statusBar.m_Time = 0.8f;
         statusBar.m_EaseType = Ease.OutQuad;
+        if (heroKey == MunchorModel.HeroKey) MunchorBellyGauge.Build(bar.Transform);
     }
 
     private static void BuildPopMenu(string heroKey, Transform controller)

@@ -1,3 +1,4 @@
+using R3;
 using Volkrand.Engine;
 
 namespace Volkrand;
@@ -48,7 +49,7 @@ public sealed class PlowbertTask : DinoTask
     }
 }
 
-/// <summary>Munchor's step counter; its work queue follows his medium-rock pool once the rock registry feeds it.</summary>
+/// <summary>Munchor's step counter; work waits for him while his medium-rock pool holds a rock.</summary>
 public sealed class MunchorTask : DinoTask
 {
     private static readonly SingletonSlot<MunchorTask> Slot = new();
@@ -61,10 +62,17 @@ public sealed class MunchorTask : DinoTask
 
     public static MunchorTask? Instance => Slot.Instance;
 
-    protected override void BaseAwake() => Slot.Register(this);
+    private IDisposable? m_RocksInQueue;
+
+    protected override void BaseAwake()
+    {
+        Slot.Register(this);
+        m_RocksInQueue = RockManager.Instance.MunchorMediumRocks.CountProperty.Subscribe(count => SetRocksInQueue(count > 0));
+    }
 
     protected override void BaseOnDestroy()
     {
+        m_RocksInQueue?.Dispose();
         Slot.Unregister(this);
     }
 }

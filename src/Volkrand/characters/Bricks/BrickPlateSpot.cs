@@ -1,0 +1,24 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>The brick plate's place in the hub: on the east half of the island's plate block, between Munchor's and Liftra's areas.</summary>
+public static class BrickPlateSpot
+{
+    public static readonly Vector3 Position = new(31f, IslandBuilder.GroundHeight + 1.2f, 3f);
+
+    /// <summary>The scene's brick plate; the plate is placed here when no scene has one yet, so both its users find the same plate.</summary>
+    public static BrickManager? Ensure()
+    {
+        if (BrickManager.Instance is { } plate) return plate;
+        if (Engine.Resources.Load(BrickContent.PlatePath) is not GameObject template)
+        {
+            Log.Error($"BrickPlateSpot: no brick plate template '{BrickContent.PlatePath}'; bricks have nowhere to land");
+            return null;
+        }
+        GameObject placed = EngineObject.Instantiate(template, Position, Quaternion.Identity);
+        placed.Name = template.Name;
+        return placed.GetComponent<BrickManager>();
+    }
+}

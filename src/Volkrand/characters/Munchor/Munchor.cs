@@ -1,0 +1,8 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>Marks Munchor's vehicle model.</summary>
+public sealed class Munchor : Behaviour
+{
+}

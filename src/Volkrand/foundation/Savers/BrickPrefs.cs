@@ -1,0 +1,57 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>
+/// Saves the brick plate in note "VKD_BRICK": one flag per slot, in slot order, telling whether a brick lies there,
+/// and puts the bricks back into those slots on a later play.
+/// </summary>
+public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
+{
+    public const string ObjectName = "BrickPrefs";
+    public const string m_BrickPlateInfoKey = "BrickPlateInfo";
+
+    private PlayerNote? m_note;
+
+    /// <summary>One flag per plate slot, in slot order.</summary>
+    public struct BrickPlateInfo
+    {
+        public List<bool> m_PlateUse;
+
+        public BrickPlateInfo() => m_PlateUse = new List<bool>();
+    }
+
+    /// <summary>The saver on the scene object "BrickPrefs" (made when missing), with its note open.</summary>
+    public static BrickPrefs Instance => FindOrCreate(ObjectName, static prefs => prefs.m_note ??= PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs));
+
+    protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
+
+    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs);
+
+    /// <summary>Writes which slots of the plate hold a brick; without a plate nothing is written and the last record stays.</summary>
+    public void SaveBrickPlate()
+    {
+        if (BrickManager.Instance is not { } plate) return;
+        var info = new BrickPlateInfo();
+        foreach (BrickPlatePosInfo slot in plate.GetBrickPlatePosInfo()) info.m_PlateUse.Add(EngineObject.Alive(slot) && slot.m_Use);
+        Note.SetObject(m_BrickPlateInfoKey, info, typeof(BrickPlateInfo));
+    }
+
+    public void Load() => LoadBirkPlate();
+
+    /// <summary>Puts a brick into every stored slot marked used and still free; stored flags beyond the plate's slots are ignored.</summary>
+    public void LoadBirkPlate()
+    {
+        if (Note.GetObject(m_BrickPlateInfoKey) is not BrickPlateInfo { m_PlateUse: { } use }) return;
+        if (BrickManager.Instance is not { } plate)
+        {
+            Log.Warn("BrickPrefs: no brick plate in the scene; the saved bricks are not laid out");
+            return;
+        }
+        BrickPlatePosInfo[] slots = plate.GetBrickPlatePosInfo();
+        for (int i = 0; i < Math.Min(use.Count, slots.Length); i++)
+            if (use[i] && !slots[i].m_Use) plate.GetBrick(slots[i]);
+    }
+
+    protected override void OnDestroy() => m_note = null;
+}
