@@ -14,6 +14,7 @@ public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
     private PlayerNote? m_note;
 
     /// <summary>One flag per plate slot, in slot order.</summary>
+    [StoredRecord]
     public struct BrickPlateInfo
     {
         public List<bool> m_PlateUse;
