@@ -1,3 +1,4 @@
+using R3;
 using Volkrand.Engine;
 
 namespace Volkrand;
@@ -69,7 +70,7 @@ public sealed class MunchorTask : DinoTask
     }
 }
 
-/// <summary>Liftra's step counter; its work queue follows the brick plate once the plate feeds it.</summary>
+/// <summary>Liftra's step counter; work waits for her while bricks lie on the brick plate.</summary>
 public sealed class LiftraTask : DinoTask
 {
     private static readonly SingletonSlot<LiftraTask> Slot = new();
@@ -83,6 +84,10 @@ public sealed class LiftraTask : DinoTask
     public static LiftraTask? Instance => Slot.Instance;
 
     protected override void BaseAwake() => Slot.Register(this);
+
+    // The plate is up by the first frame, whichever area put it there.
+    protected override void Start() =>
+        BrickManager.Instance?.CountProperty.Subscribe(count => SetRocksInQueue(count != 0)).AddTo(this);
 
     protected override void BaseOnDestroy()
     {
