@@ -30,7 +30,13 @@ public class LiftraPlayTests : PlayTest
         }
         player.Tap(plate.PlateBricks[0].BrickTransform!.GameObject);
         player.WaitUntil(() => crane.CurrentState == Liftra.State.Hook, "Liftra to hoist the bricks", 15f);
+        HookAndPlaceHooked(player, target);
+    }
 
+    /// <summary>With the load hoisted: drags to aim at the target and lets go.</summary>
+    internal static void HookAndPlaceHooked(Player player, RendererState target)
+    {
+        Liftra crane = Liftra.Instance!;
         // Dragging left turns her right, a fifth of a degree per pixel.
         float bearing = crane.Bearing(target.Transform.Position);
         Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.4f);

@@ -34,6 +34,8 @@ public abstract class LiftraFixture : HubHostTest
     {
         OverviewCamera.Instance!.GetSwitchCamera("Liftra")!.ManualSwitch();
         Host.RunUntil(() => OverviewCamera.Instance!.Status == Status.Liftra, 3f, "the flight into Liftra's area");
+        // The title menu is not wanted here; its buttons would take the taps.
+        if (GameObject.Find("Start")?.GetComponentInParent<Canvas>() is { } menu) menu.Enabled = false;
         Host.Step();
     }
 

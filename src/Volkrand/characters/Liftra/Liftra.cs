@@ -222,6 +222,7 @@ public sealed class Liftra : Behaviour
         if (m_PickUpBrick) SetLineActive(false);
         m_BrickGroupCopyRotation?.DoCopyRotation();
         if (m_PickUpBrick) HookBricks();
+        else if (m_PickUpObject.GetComponent<Letter>() is { } letter && m_Line is not null) letter.BeHook(m_Line.Transform);
         float head = m_Head.Position.Y;
         TweenSetRopeLength(new Vector3(m_Jaw.Position.X, head - 0.3f * (head - m_PickUpObject.Position.Y), m_Jaw.Position.Z), nameof(PickUp_LookUp));
         LiftraAudio.PlayHookHit();
@@ -274,6 +275,7 @@ public sealed class Liftra : Behaviour
             }
             LiftraManager.Instance?.CompleteOneBrick(null);
         }
+        else LiftraManager.Instance?.CompleteOneLetter(null);
         if (m_Jaw is not null) TweenSetRopeLength(m_Jaw.Position, nameof(Release_LookUp));
         LiftraAudio.PlayRockPlacement();
     }
@@ -293,6 +295,7 @@ public sealed class Liftra : Behaviour
         m_PickUpBrick_AnimStartHookFinished = false;
         LiftraAudio.StopHook();
         if (m_PickUpBrick) LiftraManager.Instance?.CompleteOneBrickCallback();
+        else LiftraManager.Instance?.CompleteOneLetterCallback();
     }
 
     public void PickUpFail_Unhappy()

@@ -7,7 +7,8 @@ namespace Volkrand;
 /// <summary>
 /// Liftra's area manager: turns taps and drags into crane moves, aims the loaded crane with a ray from its body
 /// (the target it points at lights up), places the load on release, counts the placements toward her stars and
-/// saves the building. Fifteen brick placements complete the building.
+/// saves the building and the letters. Fifteen brick placements complete the building; nine letter placements end
+/// the game.
 /// </summary>
 public class LiftraManager : DinoMgrBase
 {
@@ -41,8 +42,11 @@ public class LiftraManager : DinoMgrBase
     private RendererState? m_RenderState;
     private bool m_IsControlLiftra;
     private bool m_IsCompleteBrick;
+    private bool m_IsCompleteLetter;
     private int m_BrickCount;
     public int m_BrickMax = 15;
+    private int m_LetterCount;
+    public int m_LetterMax = 9;
     private float m_HookCustomAudioTargetValue, m_HookCustomAudioCurrentValue;
     private bool m_Subscribed;
     private bool m_Started;
@@ -56,6 +60,10 @@ public class LiftraManager : DinoMgrBase
     public Collider? Collider => liftraCol ?? m_Liftra?.GetComponent<Collider>();
 
     public int BrickCount => m_BrickCount;
+
+    public int LetterCount => m_LetterCount;
+
+    public bool IsCompleteLetter => m_IsCompleteLetter;
 
     public bool IsControlLiftra => m_IsControlLiftra;
 
@@ -103,20 +111,29 @@ public class LiftraManager : DinoMgrBase
         m_LetterMask = GameLayers.Mask(GameLayers.PlowbertFace);
         m_RayLayerMask = m_BrickMask;
         BrickPrefs.Instance.Load();
+        LetterPrefs.Instance.Load();
         LiftraBrickManager.Instance.HideBrick();
+        LetterManager.Instance?.HideLetter();
     }
 
     public override void EnterScene()
     {
         EnsureStarted();
+        if (m_IsCompleteLetter)
+        {
+            CompleteOneLetterCallback();
+            return;
+        }
         Gestures.PickMask = GameLayers.Mask(GameLayers.Boulder);
         LiftraBrickManager.Instance.ShowBrick();
+        LetterManager.Instance?.ShowLetter();
         base.EnterScene();
     }
 
     public override void ExitScene()
     {
         LiftraBrickManager.Instance.HideBrick();
+        LetterManager.Instance?.HideLetter();
         Gestures.PickMask = m_OverviewLayer;
         base.ExitScene();
     }
@@ -154,7 +171,12 @@ public class LiftraManager : DinoMgrBase
     {
         if (Liftra.Instance is not { CurrentState: Liftra.State.Idle } crane || gesture.PickedObject is not { } picked) return;
         string name = picked.Name;
-        if (name == CraneName) return;
+        LetterManager? letters = LetterManager.Instance;
+        if (name == CraneName)
+        {
+            if (m_IsCompleteBrick && letters is { } plate && plate.PlateEmpty() && m_LetterPlatePos is not null) crane.DoPickUpFail(m_LetterPlatePos);
+            return;
+        }
         if (!m_IsCompleteBrick && name.Contains(m_BrickName, StringComparison.Ordinal))
         {
             m_RayLayerMask = m_BrickMask;
@@ -162,6 +184,15 @@ public class LiftraManager : DinoMgrBase
             SetColliderEnabled(false);
             BrickManager.Instance?.ClosePlateCollider();
             crane.DoPickUpBrick(picked.Transform);
+        }
+        else if (name.Contains(m_LetterName, StringComparison.Ordinal) && letters is not null && letters.GetLetterPlaceValue(name))
+        {
+            m_RayLayerMask = m_LetterMask;
+            Brick.Value = picked.Transform;
+            SetColliderEnabled(false);
+            letters.OpenLetter(name);
+            letters.ClosePlateCollider();
+            crane.DoPickUpLetter(picked.Transform);
         }
     }
 
@@ -233,6 +264,7 @@ public class LiftraManager : DinoMgrBase
             BrickPrefs.Instance.SaveBrick();
         }
         else target.SetState(RendererState.ShowState.Final);
+        LetterManager.Instance?.CheckLetterShowState();
         m_BrickCount++;
         if (m_BrickCount >= m_BrickMax)
         {
@@ -251,6 +283,44 @@ public class LiftraManager : DinoMgrBase
         }).AddTo(disposables);
         SetColliderEnabled(true);
         BrickManager.Instance?.OpenPlateCollider();
+    }
+
+    /// <summary>One letter placement, live or replayed. The ninth wipes the saved game, so the ending starts a new one.</summary>
+    public void CompleteOneLetter(RendererState? target)
+    {
+        m_LetterCount++;
+        if (target is not null)
+        {
+            target.SetState(RendererState.ShowState.Final);
+            return;
+        }
+        m_RenderState?.SetState(RendererState.ShowState.Final);
+        if (Brick.Value is { } lifted && lifted.GetComponent<Letter>() is { } letter)
+        {
+            letter.ClearPlatePos();
+            Destroy(letter.GameObject);
+        }
+        if (m_LetterCount < m_LetterMax)
+        {
+            LetterPrefs.Instance.SaveLetterPlate();
+            LetterPrefs.Instance.SaveLetter();
+        }
+        else
+        {
+            GameConfig.ClearData();
+            DinoManager.HeroName = null;
+        }
+    }
+
+    /// <summary>The end of a letter release; after the ninth, touch is no longer taken and the area is left.</summary>
+    public void CompleteOneLetterCallback()
+    {
+        SetColliderEnabled(true);
+        LetterManager.Instance?.OpenPlateCollider();
+        if (m_LetterCount < m_LetterMax) return;
+        Unsubscribe();
+        m_IsCompleteLetter = true;
+        ExitScene();
     }
 
     private void SetColliderEnabled(bool enabled)
