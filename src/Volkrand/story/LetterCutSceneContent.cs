@@ -54,8 +54,9 @@ public static class LetterCutSceneContent
         camera.Depth = 1f;
         camera.FarClipPlane = 1500f;
         camera.BackgroundColor = Palette.SkyHorizon;
-        Vector3 look = Plate + new Vector3(0f, 4f, 0f);
-        Vector3[] path = [Plate + new Vector3(-20f, 26f, -34f), Plate + new Vector3(-6f, 14f, -28f), Plate + new Vector3(6f, 8f, -22f)];
+        // The first slots are at the plate's east end, so the camera looks that way.
+        Vector3 look = Plate + new Vector3(6f, 4f, 0f);
+        Vector3[] path = [Plate + new Vector3(-14f, 26f, -34f), Plate + new Vector3(0f, 14f, -28f), Plate + new Vector3(12f, 8f, -22f)];
         var sweep = new AnimationClip(CutSceneState, SweepSeconds)
             .Position(CameraName, CurveInterpolation.Smooth, (0f, path[0]), (SweepSeconds * 0.5f, path[1]), (SweepSeconds, path[2]))
             .Rotation(CameraName, CurveInterpolation.Smooth, (0f, Facing(path[0], look)), (SweepSeconds * 0.5f, Facing(path[1], look)), (SweepSeconds, Facing(path[2], look)));

@@ -16,11 +16,11 @@ public static class LiftraArea
     public const string SlotName = "LetterPos_", AnimationPosName = "AnimationPos";
     public const string ThrowState = "Throw";
     public const int PlateSlots = 9;
-    public const float SlotSpacing = 3.2f, ThrowSeconds = 2.6f, TargetCell = 0.36f;
+    public const float SlotSpacing = 3.2f, ThrowSeconds = 2.6f, TargetCell = 0.42f;
     /// <summary>The order the letters stand on the building; the second O stands on the crane post behind it.</summary>
     public static readonly string[] TitleLetters = ["V", "O", "L", "K", "R", "A", "N", "D"];
     public const int Columns = 5, Rows = 3;
-    public const float ColumnWidth = 3.2f, RowHeight = 2f, RowDepth = 1.2f;
+    public const float ColumnWidth = 4f, RowHeight = 2.5f, RowDepth = 1.2f;
 
     /// <summary>The top of the island's build site, where the building rises.</summary>
     public static readonly Vector3 SiteTop = new(62f, IslandBuilder.GroundHeight + 1.2f, 32f);
@@ -147,7 +147,8 @@ public static class LiftraArea
         {
             bool secondO = i == TitleLetters.Length;
             string name = secondO ? LetterManager.SecondO : LetterManager.LetterPrefix + TitleLetters[i];
-            float across = secondO ? 0f : (i - (TitleLetters.Length - 1) * 0.5f) * spacing;
+            // The word reads from left to right as seen from the crane's side of the site.
+            float across = secondO ? 0f : ((TitleLetters.Length - 1) * 0.5f - i) * spacing;
             int col = Math.Clamp((int)MathF.Round(across / ColumnWidth + (Columns - 1) * 0.5f), 0, Columns - 1);
             var target = new GameObject(name) { Layer = layer };
             target.Transform.SetParent(root.Transform, false);
@@ -217,17 +218,19 @@ public static class LiftraArea
     /// <summary>A target's look: two by two bricks, coloured by its material.</summary>
     private static Mesh BlockMesh()
     {
+        const float k = ColumnWidth / 3.2f;
         var b = new MeshBuilder().Tint(Color.White);
         for (int x = 0; x < 2; x++)
             for (int y = 0; y < 2; y++)
-                b.At(new Vector3((x - 0.5f) * 1.58f + (y == 1 ? 0.1f : 0f), (y - 0.5f) * 0.98f, 0f)).AddRoundedBox(new Vector3(1.5f, 0.92f, 2.2f), 0.18f, 1);
+                b.At(new Vector3(((x - 0.5f) * 1.58f + (y == 1 ? 0.1f : 0f)) * k, (y - 0.5f) * RowHeight * 0.49f, 0f))
+                    .AddRoundedBox(new Vector3(1.5f * k, RowHeight * 0.46f, 2.2f * k), 0.18f, 1);
         return b.ToMesh("Building Block");
     }
 
     /// <summary>Normal is a pale ghost of the block, the aimed one glows yellow, a placed one is solid brick.</summary>
     private static (Material, Material, Material) Looks()
     {
-        s_normal ??= new Material(Palette.EyeWhite with { A = 0.35f }, "Target Normal") { Transparent = true };
+        s_normal ??= new Material(Palette.UiSky with { A = 0.55f }, "Target Normal") { Transparent = true };
         s_highLight ??= new Material(Palette.UiLetterGold with { A = 0.8f }, "Target HighLight") { Transparent = true };
         s_final ??= new Material(Palette.Brick, "Target Final");
         return (s_normal, s_highLight, s_final);
