@@ -157,4 +157,15 @@ public class LiftraBuildingTests : LiftraFixture
         for (int i = 0; i < 30 && !LoadBaseScene.IsAllSceneLoaded(); i++) Host.Step();
         Host.Step(2);
     }
+
+    /// <summary>Work waits for Liftra exactly while bricks lie on the plate.</summary>
+    [Fact]
+    public void Her_work_queue_follows_the_bricks_on_the_plate()
+    {
+        Assert.False(LiftraTask.Instance!.HasRocksInQueue.CurrentValue);
+        List<Brick> bricks = Seed(2);
+        Assert.True(LiftraTask.Instance.HasRocksInQueue.CurrentValue);
+        foreach (Brick b in bricks) Plate.Remove(b);
+        Assert.False(LiftraTask.Instance.HasRocksInQueue.CurrentValue);
+    }
 }

@@ -151,4 +151,26 @@ public class LiftraLetterTests : LiftraFixture
         Assert.Equal(4, Letters.m_CreateIndex);
         Assert.Contains(LogLines, l => l.Message.Contains("no letter"));
     }
+
+    /// <summary>The ninth letter wipes the save instead of writing it, and from then on entering her area leaves it again.</summary>
+    [Fact]
+    public void The_ninth_letter_wipes_the_save_and_the_area_is_closed_from_then_on()
+    {
+        EnterArea();
+        IReadOnlyList<LetterState> targets = Letters.LetterTargets;
+        for (int i = 0; i < 8; i++) Manager.CompleteOneLetter(targets[i]);
+        DinoManager.HeroName = "Liftra";
+        PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs).SetInt("probe", 1);
+
+        Manager.CompleteOneLetter(null);
+        Manager.CompleteOneLetterCallback();
+
+        Assert.Null(DinoManager.HeroName);
+        Assert.Equal(0, PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs).GetInt("probe"));
+        Assert.Null(Note.GetObject(LetterPrefs.m_LetterStateInfoKey));
+        Assert.True(Manager.IsCompleteLetter);
+        Assert.Equal(DinoSceneStatus.OutScene, DinoManager.Instance.GetDinoSceneStatus("Liftra"));
+        Manager.EnterScene();
+        Assert.Equal(DinoSceneStatus.OutScene, DinoManager.Instance.GetDinoSceneStatus("Liftra"));
+    }
 }

@@ -88,7 +88,11 @@ public class LiftraManager : DinoMgrBase
         base.OnDestroy();
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        base.OnDisable();
+    }
 
     public override void InitScene(GameObject go)
     {
