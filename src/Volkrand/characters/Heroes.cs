@@ -88,9 +88,9 @@ public static class Heroes
         new Vector3(6f, Ground, -10f), 200f, new AreaSpot(new Vector3(0f, 6f, 0f), 0f, 42f, 95f, new Vector3(24f, 18f, 24f)),
         (70f, 120f), typeof(MunchorTask), MunchorVehicle.Install, "munchor/music", "Munchor", Palette.Munchor, InIntro: false);
 
-    public static readonly Hero Liftra = new(LiftraModel.HeroKey, SceneStatus.Liftra, LiftraModel.Build, GameLayers.Car,
+    public static readonly Hero Liftra = new(LiftraModel.HeroKey, SceneStatus.Liftra, LiftraModel.Build, GameLayers.Boulder,
         new Vector3(42f, Ground, 24f), 120f, new AreaSpot(new Vector3(10f, 8f, 6f), 20f, 38f, 105f, new Vector3(36f, 30f, 30f)),
-        (70f, 120f), typeof(LiftraTask), DinoMgrBase.Install<LiftraManager>, "liftra/music", "Liftra", Palette.Liftra, InIntro: true);
+        (70f, 120f), typeof(LiftraTask), LiftraArea.Install, "liftra/music", "Liftra", Palette.Liftra, InIntro: true);
 
     /// <summary>Pebbit's trigger rides above his vehicle and is smaller, so it wins wherever it lies over another.</summary>
     public static readonly Hero Pebbit = new(PebbitModel.HeroKey, SceneStatus.Pebbit, PebbitModel.Build, GameLayers.Car,

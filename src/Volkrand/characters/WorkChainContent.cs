@@ -1,6 +1,6 @@
 namespace Volkrand;
 
-/// <summary>The templates of the work chain's shared pieces: rocks, the brick and the brick plate, the ore pile.</summary>
+/// <summary>The templates of the work chain's shared pieces: rocks, the brick and the brick plate, the ore pile, the title letters.</summary>
 public static class WorkChainContent
 {
     public static void Register()
@@ -8,5 +8,6 @@ public static class WorkChainContent
         RockContent.Register();
         BrickContent.Register();
         OreContent.Register();
+        LetterContent.Register();
     }
 }

@@ -28,6 +28,7 @@ public static class HubContent
         DrivingContent.Build(null);
         OreYards.Build(Heroes.Workers.ToDictionary(h => h.Key, h => h.Home));
         HubAreas.AddToHub(triggers, back);
+        LetterCutSceneContent.Build();
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));

@@ -181,10 +181,8 @@ internal static class IslandBuilder
             letters.Tint(i % 2 == 0 ? Palette.UiButton : Palette.UiRim).At(new Vector3(-12.8f + i * 3.2f, 0.7f, 0f)).AddCylinder(1.3f, 0.4f, 12);
         Ground("LetterPlate", letters.ToMesh("Letter Plate"), new Vector3(12f, GroundHeight + 0.5f, 44f));
 
+        // The building itself rises from Liftra's targets on this site.
         var site = new MeshBuilder().Tint(Palette.Plate).AddRoundedBox(new Vector3(24f, 1.2f, 20f), 0.6f, 1);
-        for (int layer = 0; layer < 3; layer++)
-            for (int i = 0; i < 5 - layer; i++)
-                site.Tint(Palette.Brick).At(new Vector3(-6f + i * 3.2f + layer * 1.6f, 1.6f + layer * 2f, 2f)).AddRoundedBox(new Vector3(3f, 2f, 4f), 0.35f, 1);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, -6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 6f, 6f)).AddCylinder(0.4f, 12f, 6);
         site.Tint(Palette.Wood).At(new Vector3(9f, 11.5f, 0f), new Vector3(90f, 0f, 0f)).AddCylinder(0.35f, 12f, 6);

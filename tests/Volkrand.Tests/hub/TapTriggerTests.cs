@@ -85,8 +85,8 @@ public class TapTriggerTests : HubTest
     {
         JumpTo("Liftra");
         var letter = new GameObject("CutSceneLetter").AddComponent<CutSceneLetter>();
-        letter.m_FirstSpot = Triggers["Magnor"];
-        letter.Ready = true;
+        letter.m_CameraToGetLetterStart = Triggers["Magnor"];
+        letter.ActionReady('v');
         Status left = Status.None;
         SwitchCameraState.eventOnMoveToOverview += s => left = s;
         Triggers["Overview"].MoveToOverview();

@@ -3,10 +3,10 @@ using Volkrand.Engine;
 
 namespace Volkrand;
 
-/// <summary>The brick plate's place in the hub: on the east half of the island's plate block, between Munchor's and Liftra's areas.</summary>
+/// <summary>The brick plate's place in the hub: between Munchor's and Liftra's areas, where the crane's hook reaches.</summary>
 public static class BrickPlateSpot
 {
-    public static readonly Vector3 Position = new(31f, IslandBuilder.GroundHeight + 1.2f, 3f);
+    public static readonly Vector3 Position = new(27f, IslandBuilder.GroundHeight + 1.2f, 15f);
 
     /// <summary>The scene's brick plate; the plate is placed here when no scene has one yet, so both its users find the same plate.</summary>
     public static BrickManager? Ensure()

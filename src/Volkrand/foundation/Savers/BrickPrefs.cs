@@ -3,13 +3,15 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>
-/// Saves the brick plate in note "VKD_BRICK": one flag per slot, in slot order, telling whether a brick lies there,
-/// and puts the bricks back into those slots on a later play.
+/// Saves the brick plate and the building in note "VKD_BRICK": which plate slots hold a brick, and the look of
+/// every build-site target below "LiftraItems/Bricks". Restoring puts bricks back in their slots and replays each
+/// final target as a placement, so the building's count comes back with it.
 /// </summary>
 public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
 {
     public const string ObjectName = "BrickPrefs";
     public const string m_BrickPlateInfoKey = "BrickPlateInfo";
+    public const string m_BrickStateInfoKey = "BrickStateInfo";
 
     private PlayerNote? m_note;
 
@@ -38,7 +40,17 @@ public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
         Note.SetObject(m_BrickPlateInfoKey, info, typeof(BrickPlateInfo));
     }
 
-    public void Load() => LoadBirkPlate();
+    public void Save()
+    {
+        SaveBrickPlate();
+        SaveBrick();
+    }
+
+    public void Load()
+    {
+        LoadBirkPlate();
+        LoadBrick();
+    }
 
     /// <summary>Puts a brick into every stored slot marked used and still free; stored flags beyond the plate's slots are ignored.</summary>
     public void LoadBirkPlate()
@@ -55,4 +67,34 @@ public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
     }
 
     protected override void OnDestroy() => m_note = null;
+
+    /// <summary>The building: one look per build-site target, in hierarchy order.</summary>
+    [StoredRecord]
+    public struct BrickStateInfo
+    {
+        public List<RendererState.ShowState> m_ShowStates;
+
+        public BrickStateInfo() => m_ShowStates = new List<RendererState.ShowState>();
+    }
+
+    public void SaveBrick()
+    {
+        var info = new BrickStateInfo();
+        foreach (RendererState target in LiftraBrickManager.Targets()) info.m_ShowStates.Add(target.State);
+        Note.SetObject(m_BrickStateInfoKey, info, typeof(BrickStateInfo));
+    }
+
+    /// <summary>Every target stored as final is shown and counted as placed; a highlighted one was never placed.</summary>
+    public void LoadBrick()
+    {
+        if (Note.GetObject(m_BrickStateInfoKey) is not BrickStateInfo { m_ShowStates: { } states }) return;
+        RendererState[] targets = LiftraBrickManager.Targets();
+        for (int i = 0; i < Math.Min(states.Count, targets.Length); i++)
+        {
+            if (states[i] != RendererState.ShowState.Final) continue;
+            targets[i].GameObject.SetActive(true);
+            LiftraManager.Instance?.CompleteOneBrick(targets[i]);
+        }
+    }
 }
+

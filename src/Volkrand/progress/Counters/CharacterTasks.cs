@@ -77,7 +77,7 @@ public sealed class MunchorTask : DinoTask
     }
 }
 
-/// <summary>Liftra's step counter; its work queue follows the brick plate once the plate feeds it.</summary>
+/// <summary>Liftra's step counter; work waits for her while bricks lie on the brick plate.</summary>
 public sealed class LiftraTask : DinoTask
 {
     private static readonly SingletonSlot<LiftraTask> Slot = new();
@@ -91,6 +91,10 @@ public sealed class LiftraTask : DinoTask
     public static LiftraTask? Instance => Slot.Instance;
 
     protected override void BaseAwake() => Slot.Register(this);
+
+    // The plate is up by the first frame, whichever area put it there.
+    protected override void Start() =>
+        BrickManager.Instance?.CountProperty.Subscribe(count => SetRocksInQueue(count != 0)).AddTo(this);
 
     protected override void BaseOnDestroy()
     {
