@@ -62,7 +62,7 @@ public static class HeroDance
     }
 
     /// <summary>Holds at their built pose the parts the idle moves and <paramref name="move"/> leaves alone, so none stays caught mid-breath.</summary>
-    private static void KeepBuilt(AnimationClip move, AnimationClip idle, HeroRig rig)
+    public static void KeepBuilt(AnimationClip move, AnimationClip idle, HeroRig rig)
     {
         foreach (ClipCurve c in idle.Curves)
         {

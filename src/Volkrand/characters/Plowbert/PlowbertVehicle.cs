@@ -16,7 +16,7 @@ public static class PlowbertVehicle
     };
 
     /// <summary>
-    /// Makes the placed model a vehicle and gives it its area manager, which takes the model over on its first frame.
+    /// Makes the placed model a vehicle with its face collider, builds his area's own objects and gives it its area manager, which takes the model over on its first frame.
     /// The area scene calls this once, with the model at its place.
     /// </summary>
     public static PlowbertManager Install(GameObject model, Transform? parent)
@@ -24,6 +24,9 @@ public static class PlowbertVehicle
         VehicleRig.Attach(model, Settings);
         // He bumps large rocks with his blade: a knock as loud as he is fast.
         model.AddComponent<CarMoveCollisionAudio>().m_CollisionName = [PlowbertManager.m_BoulderName];
-        return DinoMgrBase.Install<PlowbertManager>(model, parent);
+        PlowbertArea.BuildBeforeManager(model, parent);
+        PlowbertManager manager = DinoMgrBase.Install<PlowbertManager>(model, parent);
+        PlowbertArea.BuildAfterManager(manager, parent);
+        return manager;
     }
 }
