@@ -14,8 +14,11 @@ public static class PlowbertArea
     public const string SwitchCanvasName = "PlowbertSwitchCanvas";
     public const string SwitchButtonName = "PlowbertSwitchState";
 
-    /// <summary>The face box in local space at the collider object's push place (local z 0); drive mode pulls it 3 back into the body.</summary>
-    public static readonly Vector3 FaceCenter = new(0f, 3.4f, 9.2f), FaceSize = new(13.5f, 4.6f, 2.4f);
+    /// <summary>
+    /// The face box in local space at the collider object's push place (local z 0); drive mode pulls it 3 back into the
+    /// body. It reaches down to a hand over the ground, below his body's box, so medium rocks cannot slip under it.
+    /// </summary>
+    public static readonly Vector3 FaceCenter = new(0f, 2.7f, 9.2f), FaceSize = new(13.5f, 4.6f, 2.4f);
 
     /// <summary>Where the road leaves the yard for the main island: the wall stands across it at the island's beach.</summary>
     public static readonly Vector3 WallPosition = new(-31f, IslandBuilder.GroundHeight + 3f, -16.8f);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Volkrand.Engine;
+using Assign = Volkrand.RockManager.Assign;
+using RockSize = Volkrand.RockManager.RockSize;
+using Status = Volkrand.OverviewCamera.SceneStatus;
+
+namespace Volkrand.Tests.Play;
+
+/// <summary>
+/// A player who has seen the intro, with a large rock lying in Plowbert's yard as a throw of Magnor's leaves one
+/// (restored from the saved rocks by the rock saver, as the hub's start does once it restores rocks): fly to Plowbert, tap the rock, watch it drilled, switch to push and push a piece onto
+/// the main island, where it becomes Munchor's.
+/// </summary>
+public class PlowbertPlayTests : PlayTest
+{
+    /// <summary>East of his home toward the road to the main island, on the camera's side of him so his body does not hide it.</summary>
+    public static readonly Vector3 RockSpot = Volkrand.Heroes.Plowbert.Home + new Vector3(9f, 1.6f, -3f);
+
+    /// <summary>Where the road reaches the main island's west patch.</summary>
+    public static readonly Vector3 IslandEnd = new(-22f, IslandBuilder.GroundHeight, -17.5f);
+
+    public PlowbertPlayTests()
+    {
+        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
+        TutorialManager.TutorialNote.SetInt("Count", 1);
+        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        SeedRock(RockSpot);
+        Launch();
+        StartFromTheMenu();
+        RockPrefs.Instance.Load();
+    }
+
+    /// <summary>Leaves one of Plowbert's large rocks in the saved rocks, as the hub saves them on quitting.</summary>
+    internal static void SeedRock(Vector3 at)
+    {
+        var info = new RockPrefs.RockPrefsInfo(1);
+        info.SetValue(0, RockContent.LargePrefix + "A", at, Quaternion.Identity, Assign.Plowbert, RockSize.Large);
+        PlayerNotes.OpenNote(PlayerNoteName.RockPrefs).SetObject(RockPrefs.m_RockInfoKey, info, typeof(RockPrefs.RockPrefsInfo));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    [Fact]
+    public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island()
+    {
+        GameObject rock = RockManager.Instance.PlowbertLargeRocks.LiveRocks.Single();
+        CarMove plowbert = GameObject.FindWithTag(Volkrand.Heroes.Plowbert.Key)!.GetComponent<CarMove>()!;
+        Player.Tap(plowbert.GameObject);
+        Player.WaitUntil(() => Rig.Status == Status.Plowbert && Gestures.Enabled, "the flight into Plowbert's area", 5f);
+        Player.Wait(1.2f);
+
+        PlowbertManager manager = PlowbertManager.Instance!;
+        Player.Tap(rock);
+        Assert.Same(rock, manager.TargetRock);
+        Player.WaitUntil(() => RockManager.Instance.GetRockCount(Assign.Plowbert, RockSize.Medium) == 4, "the rock drilled into pieces", 8f);
+        Player.WaitUntil(() => !EngineObject.Alive(rock) && !manager.IsDrilling, "the drill to end", 5f);
+        Player.Wait(0.5f);
+
+        Player.Tap(PlowbertArea.SwitchButtonName);
+        Assert.True(manager.IsPushState);
+        Player.Wait(1f);
+        // Each second the finger goes just beyond the nearest piece on its way to the island, so he keeps it on his blade.
+        for (int i = 0; i < 40 && RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) == 0; i++)
+        {
+            Vector3 at = plowbert.Transform.Position;
+            GameObject piece = RockManager.Instance.PlowbertMediumRocks.LiveRocks.MinBy(r => Vector3.Distance(r.Transform.Position, IslandEnd))!;
+            Vector3 beyond = piece.Transform.Position + Vector3.Normalize(Flat(IslandEnd - piece.Transform.Position)) * 6f;
+            Vector3 toward = Flat(beyond - at);
+            Player.PressAndHold(at + Vector3.Normalize(toward) * Math.Clamp(toward.Length(), 8f, 16f), 1f);
+        }
+        Player.Release();
+
+        Assert.True(RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) >= 1, "no piece reached the main island");
+    }
+}
