@@ -73,4 +73,30 @@ public class PlowbertPlayTests : PlayTest
 
         Assert.True(RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) >= 1, "no piece reached the main island");
     }
+
+    /// <summary>Entering his area picks rocks and vehicles, turns the island's wall into ground, opens the road to Munchor's zone and shows the mode button; leaving undoes it.</summary>
+    [Fact]
+    public void His_area_opens_the_road_and_takes_rock_taps_while_entered()
+    {
+        int overviewMask = Gestures.PickMask;
+        GameObject wall = GameObject.Find(PlowbertManager.WallParentName)!.Transform.Find(PlowbertManager.WallName)!.GameObject;
+        GameObject border = GameObject.Find(PlowbertManager.MunchorBorderName)!.Transform.Find(PlowbertManager.MunchorWallName)!.GameObject;
+        GameObject button = PlowbertManager.Instance!.m_SwitchCanvas!;
+        Assert.True(border.ActiveInHierarchy);
+        Assert.False(button.ActiveInHierarchy);
+
+        Player.Tap(GameObject.FindWithTag(Volkrand.Heroes.Plowbert.Key)!);
+        Player.WaitUntil(() => Rig.Status == Status.Plowbert && Gestures.Enabled, "the flight into Plowbert's area", 5f);
+        Assert.Equal(GameLayers.Mask(GameLayers.Boulder, GameLayers.Car), Gestures.PickMask);
+        Assert.Equal(GameLayers.Of(GameLayers.Ground), wall.Layer);
+        Assert.False(border.ActiveInHierarchy);
+        Assert.True(button.ActiveInHierarchy);
+
+        Player.Tap(DinoSceneLoader.ToOverviewPath);
+        Player.WaitUntil(() => Rig.Status == Status.Overview, "the flight home", 5f);
+        Assert.Equal(overviewMask, Gestures.PickMask);
+        Assert.Equal(GameLayers.Of(GameLayers.Boulder), wall.Layer);
+        Assert.True(border.ActiveInHierarchy);
+        Assert.False(button.ActiveInHierarchy);
+    }
 }
