@@ -42,34 +42,49 @@ public class PlowbertPlayTests : PlayTest
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]
-    public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island()
+    public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island() => DrillAndPush(Player, _ => { });
+
+    /// <summary>The whole link as a child plays it; <paramref name="shoot"/> is called at the moments worth a look.</summary>
+    internal static void DrillAndPush(Player player, Action<string> shoot)
     {
+        OverviewCamera rig = OverviewCamera.Instance!;
         GameObject rock = RockManager.Instance.PlowbertLargeRocks.LiveRocks.Single();
         CarMove plowbert = GameObject.FindWithTag(Volkrand.Heroes.Plowbert.Key)!.GetComponent<CarMove>()!;
-        Player.Tap(plowbert.GameObject);
-        Player.WaitUntil(() => Rig.Status == Status.Plowbert && Gestures.Enabled, "the flight into Plowbert's area", 5f);
-        Player.Wait(1.2f);
+        player.Tap(plowbert.GameObject);
+        player.WaitUntil(() => rig.Status == Status.Plowbert && Gestures.Enabled, "the flight into Plowbert's area", 5f);
+        player.Wait(1.2f);
+        shoot("plowbert-rock");
 
+        player.Tap(rock);
         PlowbertManager manager = PlowbertManager.Instance!;
-        Player.Tap(rock);
         Assert.Same(rock, manager.TargetRock);
-        Player.WaitUntil(() => RockManager.Instance.GetRockCount(Assign.Plowbert, RockSize.Medium) == 4, "the rock drilled into pieces", 8f);
-        Player.WaitUntil(() => !EngineObject.Alive(rock) && !manager.IsDrilling, "the drill to end", 5f);
-        Player.Wait(0.5f);
+        player.Wait(0.6f);
+        shoot("plowbert-backing");
+        player.WaitUntil(() => manager.WorkAnimator!.GetCurrentAnimatorStateInfo(0).IsName(PlowbertWork.DrillState), "the drilling", 4f);
+        player.Wait(1.2f);
+        shoot("plowbert-drill");
+        player.WaitUntil(() => RockManager.Instance.GetRockCount(Assign.Plowbert, RockSize.Medium) == 4, "the rock drilled into pieces", 8f);
+        player.Wait(0.3f);
+        shoot("plowbert-pieces");
+        player.WaitUntil(() => !EngineObject.Alive(rock) && !manager.IsDrilling, "the drill to end", 5f);
+        player.Wait(0.5f);
 
-        Player.Tap(PlowbertArea.SwitchButtonName);
+        player.Tap(PlowbertArea.SwitchButtonName);
         Assert.True(manager.IsPushState);
-        Player.Wait(1f);
-        // Each second the finger goes just beyond the nearest piece on its way to the island, so he keeps it on his blade.
+        player.Wait(1f);
+        shoot("plowbert-push-mode");
+        // Each second the finger goes just beyond the piece nearest the island, on its way there, so he keeps it on his blade.
         for (int i = 0; i < 40 && RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) == 0; i++)
         {
             Vector3 at = plowbert.Transform.Position;
             GameObject piece = RockManager.Instance.PlowbertMediumRocks.LiveRocks.MinBy(r => Vector3.Distance(r.Transform.Position, IslandEnd))!;
             Vector3 beyond = piece.Transform.Position + Vector3.Normalize(Flat(IslandEnd - piece.Transform.Position)) * 6f;
             Vector3 toward = Flat(beyond - at);
-            Player.PressAndHold(at + Vector3.Normalize(toward) * Math.Clamp(toward.Length(), 8f, 16f), 1f);
+            player.PressAndHold(at + Vector3.Normalize(toward) * Math.Clamp(toward.Length(), 8f, 16f), 1f);
+            if (i == 2) shoot("plowbert-pushing");
         }
-        Player.Release();
+        player.Release();
+        shoot("plowbert-delivered");
 
         Assert.True(RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) >= 1, "no piece reached the main island");
     }
@@ -98,5 +113,49 @@ public class PlowbertPlayTests : PlayTest
         Assert.Equal(GameLayers.Of(GameLayers.Boulder), wall.Layer);
         Assert.True(border.ActiveInHierarchy);
         Assert.False(button.ActiveInHierarchy);
+    }
+}
+
+/// <summary>Plowbert's link in a real window (xvfb-run), with screenshots of the drill and the push.</summary>
+public class PlowbertWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_drill_and_the_push_are_drawn()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false }, GameBuild.CreateCatalogue())!;
+            AppData.SetFolder(dataDir);
+            GameBuild.Prepare();
+            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+            PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
+            TutorialManager.TutorialNote.SetInt("Count", 1);
+            TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+            PlowbertPlayTests.SeedRock(PlowbertPlayTests.RockSpot);
+            GameRandom.Seed(PlayTest.Seed);
+            GameBuild.InstallStartup(host.World);
+            var player = new Player(new WindowDriver(host), new ScriptedMouse());
+            SceneManager.LoadScene(HubContent.SceneName);
+            player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the title menu to show", 40f);
+            player.Wait(1.5f);
+            player.Tap(CanvasMenu.Instance!.m_Menu!.Transform.Find("Start")!.GameObject);
+            player.WaitUntil(() => OverviewCamera.Instance?.Status == Status.Overview && Gestures.Enabled, "the overview after Start");
+            RockPrefs.Instance.Load();
+
+            var shots = new List<string>();
+            PlowbertPlayTests.DrillAndPush(player, name =>
+            {
+                if (player.Screenshot(name) is { } shot) shots.Add(shot);
+            });
+
+            foreach (string shot in shots) output.WriteLine($"saved {shot}");
+            Assert.Equal(7, shots.Count);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); }
+            catch (IOException) { }
+        }
     }
 }

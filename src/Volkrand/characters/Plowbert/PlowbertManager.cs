@@ -83,6 +83,9 @@ public partial class PlowbertManager : DinoMgrBase
 
     public bool IsDrilling => m_IsDrilling;
 
+    /// <summary>The vehicle's work animator, known from his first frame.</summary>
+    public Animator? WorkAnimator => m_Animator;
+
     public bool IsMoving => m_CarMove is not null && (m_CarRotate is null || !m_CarRotate.IsTurning) && m_CarMove.IsDriving;
 
     public float AdjustDistance => m_AdjustDistance;
