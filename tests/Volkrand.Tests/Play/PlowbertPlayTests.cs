@@ -13,11 +13,14 @@ namespace Volkrand.Tests.Play;
 /// </summary>
 public class PlowbertPlayTests : PlayTest
 {
-    /// <summary>East of his home toward the road to the main island, on the camera's side of him so his body does not hide it.</summary>
-    public static readonly Vector3 RockSpot = Volkrand.Heroes.Plowbert.Home + new Vector3(9f, 1.6f, -3f);
+    /// <summary>East of his home on the line of the road to the main island, where his body does not hide it from the camera.</summary>
+    public static readonly Vector3 RockSpot = Volkrand.Heroes.Plowbert.Home + new Vector3(10f, 1.6f, 0.5f);
 
-    /// <summary>Where the road reaches the main island's west patch.</summary>
-    public static readonly Vector3 IslandEnd = new(-22f, IslandBuilder.GroundHeight, -17.5f);
+    /// <summary>The road on the main island's west patch, past its beach, and the grass beside it: a rock on the road does not touch the island.</summary>
+    public static readonly Vector3 RoadOnIsland = new(-24f, IslandBuilder.GroundHeight, -17f), IslandGrass = new(-21f, IslandBuilder.GroundHeight, -5f);
+
+    /// <summary>Where a piece is pushed next: along the road until it is on the island, then off it onto the grass.</summary>
+    private static Vector3 PushGoal(Vector3 piece) => piece.X < RoadOnIsland.X - 3f ? RoadOnIsland : IslandGrass;
 
     public PlowbertPlayTests()
     {
@@ -41,6 +44,27 @@ public class PlowbertPlayTests : PlayTest
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>Where on the screen a touch lands on <paramref name="target"/> itself, as a child taps the part of it they see.</summary>
+    private static Vector2 VisiblePart(GameObject target)
+    {
+        Vector2 middle = Player.ScreenPointOf(target);
+        for (int r = 0; r <= 40; r += 8)
+            foreach (Vector2 d in new Vector2[] { new(0f, 0f), new(0f, -1f), new(1f, 0f), new(-1f, 0f), new(0f, 1f) })
+                if (Gestures.Pick(middle + d * r) == target) return middle + d * r;
+        return middle;
+    }
+
+    /// <summary>The screen point a finger holds to drive him from <paramref name="at"/> along <paramref name="direction"/>.</summary>
+    private static Vector2 Steer(Vector3 at, Vector3 direction)
+    {
+        Camera camera = Camera.Main!;
+        Vector3 d = Vector3.Transform(Vector3.Normalize(Flat(direction)), Quat.AngleAxis(-CarController.ViewYaw(camera.Transform), Vec.Up));
+        Vector3 car = camera.WorldToScreenPoint(at);
+        // Far enough out that the finger is off his body, where a press is a tap on him.
+        Vector2 p = new Vector2(car.X, car.Y) + new Vector2(d.X, d.Z) * 330f;
+        return Vector2.Clamp(p, new Vector2(10f), new Vector2(Screen.Width - 10f, Screen.Height - 10f));
+    }
+
     [Fact]
     public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island() => DrillAndPush(Player, _ => { });
 
@@ -55,7 +79,7 @@ public class PlowbertPlayTests : PlayTest
         player.Wait(1.2f);
         shoot("plowbert-rock");
 
-        player.Tap(rock);
+        player.Tap(VisiblePart(rock));
         PlowbertManager manager = PlowbertManager.Instance!;
         Assert.Same(rock, manager.TargetRock);
         player.Wait(0.6f);
@@ -73,21 +97,27 @@ public class PlowbertPlayTests : PlayTest
         Assert.True(manager.IsPushState);
         player.Wait(1f);
         shoot("plowbert-push-mode");
-        // Each second the finger goes just beyond the piece nearest the island, on its way there, so he keeps it on his blade.
-        for (int i = 0; i < 40 && RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) == 0; i++)
+        // Like a child: get behind the piece nearest the island, then push it there; every half second the finger
+        // moves on. A finger drives him along its offset from him on the screen, turned by the camera's heading.
+        for (int i = 0; i < 80 && RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) == 0; i++)
         {
             Vector3 at = plowbert.Transform.Position;
-            GameObject piece = RockManager.Instance.PlowbertMediumRocks.LiveRocks.MinBy(r => Vector3.Distance(r.Transform.Position, IslandEnd))!;
-            Vector3 beyond = piece.Transform.Position + Vector3.Normalize(Flat(IslandEnd - piece.Transform.Position)) * 6f;
-            Vector3 toward = Flat(beyond - at);
-            player.PressAndHold(at + Vector3.Normalize(toward) * Math.Clamp(toward.Length(), 8f, 16f), 1f);
-            if (i == 2) shoot("plowbert-pushing");
+            GameObject piece = RockManager.Instance.PlowbertMediumRocks.LiveRocks.Where(r => r.Transform.Position.Y > 0f)
+                .MaxBy(r => r.Transform.Position.X)!;
+            Vector3 toIsland = Vector3.Normalize(Flat(PushGoal(piece.Transform.Position) - piece.Transform.Position));
+            Vector3 behind = piece.Transform.Position - toIsland * 11f;
+            bool lined = Vector3.Dot(Vector3.Normalize(Flat(piece.Transform.Position - at)), toIsland) > 0.94f;
+            Vector3 goal = lined ? piece.Transform.Position + toIsland * 6f : behind;
+            player.Press(Steer(at, goal - at));
+            player.Wait(0.5f);
+            if (i == 4) shoot("plowbert-pushing");
         }
         player.Release();
         shoot("plowbert-delivered");
 
         Assert.True(RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) >= 1, "no piece reached the main island");
     }
+
 
     /// <summary>Entering his area picks rocks and vehicles, turns the island's wall into ground, opens the road to Munchor's zone and shows the mode button; leaving undoes it.</summary>
     [Fact]

@@ -10,7 +10,14 @@ namespace Volkrand;
 /// </summary>
 public static class PlowbertArea
 {
-    public const string SmashedRockPath = RockContent.Folder + RockContent.SmashedSetName;
+    public const string SmashedSetName = "PlowbertSmashedRock";
+
+    /// <summary>
+    /// His pieces are light enough for his blade to push all four at once; their names are the medium rocks', so the
+    /// rock saver rebuilds them from those templates.
+    /// </summary>
+    public const float PieceMass = 120f, PieceRadius = 0.7f;
+    private static readonly Vector3[] PieceOffsets = [new(-1.1f, 0.2f, 0f), new(1.1f, 0.2f, 0.2f), new(0f, 0.3f, 1.1f), new(0.1f, 0.2f, -1.1f)];
     public const string SwitchCanvasName = "PlowbertSwitchCanvas";
     public const string SwitchButtonName = "PlowbertSwitchState";
 
@@ -18,7 +25,7 @@ public static class PlowbertArea
     /// The face box in local space at the collider object's push place (local z 0); drive mode pulls it 3 back into the
     /// body. It reaches down to a hand over the ground, below his body's box, so medium rocks cannot slip under it.
     /// </summary>
-    public static readonly Vector3 FaceCenter = new(0f, 2.7f, 9.2f), FaceSize = new(13.5f, 4.6f, 2.4f);
+    public static readonly Vector3 FaceCenter = new(0f, 2.5f, 9.2f), FaceSize = new(13.5f, 4.9f, 2.4f);
 
     /// <summary>Where the road leaves the yard for the main island: the wall stands across it at the island's beach.</summary>
     public static readonly Vector3 WallPosition = new(-31f, IslandBuilder.GroundHeight + 3f, -16.8f);
@@ -36,8 +43,7 @@ public static class PlowbertArea
     /// <summary>Hands the manager its smashed-rock set and its mode button.</summary>
     public static void BuildAfterManager(PlowbertManager manager, Transform? areaRoot)
     {
-        manager.m_SmashedRock = Resources.Load(SmashedRockPath) as GameObject;
-        if (manager.m_SmashedRock is null) Log.Error($"PlowbertArea: no smashed-rock set at '{SmashedRockPath}'; drilled rocks leave no pieces");
+        manager.m_SmashedRock = BuildSmashedSet(areaRoot);
         manager.m_SwitchCanvas = BuildSwitchButton(areaRoot);
         manager.m_SwitchCanvas.SetActive(false);
     }
@@ -53,6 +59,24 @@ public static class PlowbertArea
         box.Center = FaceCenter;
         box.Size = FaceSize;
         return face;
+    }
+
+    /// <summary>The set a drilled rock breaks into, kept switched off in the area as the manager's template.</summary>
+    public static GameObject BuildSmashedSet(Transform? areaRoot)
+    {
+        var set = new GameObject(SmashedSetName);
+        if (areaRoot is not null) set.Transform.SetParent(areaRoot, false);
+        int boulder = GameLayers.Of(GameLayers.Boulder);
+        for (int i = 0; i < PieceOffsets.Length; i++)
+        {
+            string name = RockContent.MediumPrefix + RockContent.MediumNames[i % RockContent.MediumNames.Length];
+            GameObject piece = RockContent.Rock(name, PieceRadius, 31 + i % RockContent.MediumNames.Length, PieceMass, boulder);
+            piece.AddComponent<PlowbertMedRock>();
+            piece.Transform.SetParent(set.Transform, false);
+            piece.Transform.LocalPosition = PieceOffsets[i];
+        }
+        set.SetActive(false);
+        return set;
     }
 
     private static void BuildMunchorBorder(Transform? areaRoot)

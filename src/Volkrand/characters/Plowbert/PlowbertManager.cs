@@ -64,6 +64,7 @@ public partial class PlowbertManager : DinoMgrBase
 
     private bool m_Subscribed;
     private bool m_TapSubscribed;
+    private readonly List<Rigidbody> m_HeldPieces = new();
 
     public static PlowbertManager? Instance => Slot.Instance;
 
@@ -106,7 +107,11 @@ public partial class PlowbertManager : DinoMgrBase
 
     protected override void Start() => FirstFrame();
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        ReleasePieces();
+    }
 
     protected override void OnDestroy()
     {
@@ -307,6 +312,8 @@ public partial class PlowbertManager : DinoMgrBase
     {
         if (m_IsFirstTurn)
         {
+            // The rock trembles under the drill, so the work reads from the area's camera.
+            if (Alive(TargetRock)) TargetRock!.Transform.Shake(PlowbertWork.DrillSeconds, new Vector3(0.25f, 0.12f, 0.25f), 18, 90f, false);
             m_Animator?.SetTrigger(m_DrillAnimT);
             StartRoutine(DrillRoutine());
             m_IsFirstTurn = false;
@@ -321,11 +328,30 @@ public partial class PlowbertManager : DinoMgrBase
             RemoveRock(rock, RockManager.RockSize.Large);
             if (Alive(rock)) Destroy(rock);
         }
+        ReleasePieces();
         // Also when the rock went on its own during the turn back: he must not stay frozen.
         TargetRock = null;
         m_IsFirstTurn = true;
         m_BackToSource = false;
         RestoreControl();
+    }
+
+    /// <summary>
+    /// The pieces wait where the rock broke until he has turned back: his frozen body sweeps round through that
+    /// spot and would fling them off the island.
+    /// </summary>
+    private void HoldPiece(GameObject piece)
+    {
+        if (piece.GetComponent<Rigidbody>() is not { IsKinematic: false } body) return;
+        body.IsKinematic = true;
+        m_HeldPieces.Add(body);
+    }
+
+    private void ReleasePieces()
+    {
+        foreach (Rigidbody body in m_HeldPieces)
+            if (Alive(body)) body.IsKinematic = false;
+        m_HeldPieces.Clear();
     }
 
     private void RestoreControl()
@@ -369,14 +395,21 @@ public partial class PlowbertManager : DinoMgrBase
     private void Smash(GameObject rock)
     {
         SetFaceColliderPos(IsPushState);
+        rock.Transform.KillTweens();
         if (rock.GetComponent<Collider>() is { } collider) collider.Enabled = false;
         rock.SetActive(false);
         Vector3 at = rock.Transform.Position;
         if (m_SmashedRock is not null)
         {
             GameObject pieces = Instantiate(m_SmashedRock, at, m_SmashedRock.Transform.Rotation);
+            // The template may be kept switched off in the scene.
+            pieces.Transform.SetParent(null);
+            pieces.SetActive(true);
             foreach (Transform child in pieces.Transform.Children.ToArray())
+            {
                 (Instance ?? this).AddRock(child.GameObject, RockManager.RockSize.Medium);
+                HoldPiece(child.GameObject);
+            }
         }
         else Log.Error("PlowbertManager: no smashed-rock set; the drilled rock leaves no pieces");
         if (m_BackToSource)

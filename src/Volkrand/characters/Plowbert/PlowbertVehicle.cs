@@ -11,8 +11,10 @@ public static class PlowbertVehicle
         WheelRadius = 2.6f,
         Mass = 850f,
         CenterOfMass = new Vector3(0f, 1.5f, -0.5f),
-        BodyCenter = new Vector3(0f, 5.4f, 0.5f),
-        BodySize = new Vector3(10f, 5.4f, 15f),
+        // The box stops short of his rear: a rock he backs up to for drilling lies 7.4 behind his middle, and its
+        // pieces must not be born inside him.
+        BodyCenter = new Vector3(0f, 5.4f, 1.2f),
+        BodySize = new Vector3(10f, 5.4f, 13.6f),
     };
 
     /// <summary>
