@@ -102,6 +102,7 @@ public class PlowbertDrillTests : PlowbertTest
         Assert.Equal(1, task.StepCount[0]);
         Assert.Equal(oreBefore + 1, ore.m_ActionCount);
         Assert.True(Manager.IsDrilling, "taps stay ignored until the drill's end has played");
+        Assert.All(pieces, p => Assert.True(p.GetComponent<Rigidbody>()!.IsKinematic, "the pieces wait while he turns back through them"));
 
         RunDrillToEnd();
         Host.Step();
@@ -109,6 +110,7 @@ public class PlowbertDrillTests : PlowbertTest
         Assert.Equal(0, Pool(Assign.Plowbert, RockSize.Large));
         Assert.True(Controller.IsSubscribed, "manual driving is back");
         Assert.False(Car.Body.IsKinematic, "the wheels are open again");
+        Assert.All(pieces, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
         Host.RunUntil(() => InState(PlowbertWork.IdleState), 2f, "the idle");
     }
 
