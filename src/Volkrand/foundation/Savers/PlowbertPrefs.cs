@@ -31,13 +31,20 @@ public sealed class PlowbertPrefs : SceneSingleton<PlowbertPrefs>
 
     protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
-    protected override void Start() => note ??= PlayerNotes.OpenNote(PlayerNoteName.PlowbertPrefs);
+    protected override void Start()
+    {
+        note ??= PlayerNotes.OpenNote(PlayerNoteName.PlowbertPrefs);
+        Plowbert();
+    }
 
     protected override void OnDisable() => Save();
 
     public void Save()
     {
-        if (note is null || !isSave || Plowbert() is not { } target) return;
+        if (note is null || !isSave) return;
+        // When his scene unloads with the saver's, he may be torn down first: his last pose is still the one to keep.
+        GameObject? target = Plowbert() ?? plowbert;
+        if (target is null) return;
         note.SetObject(SpawnsKey, new PlowbertData { position = target.Transform.Position, rotation = target.Transform.Rotation }, typeof(PlowbertData));
     }
 
@@ -54,10 +61,12 @@ public sealed class PlowbertPrefs : SceneSingleton<PlowbertPrefs>
         target.Transform.SetPositionAndRotation(data.position, Quaternion.Normalize(data.rotation));
     }
 
+    /// <summary>The live object tagged "Plowbert", cached; null when there is none (the cache keeps the last one).</summary>
     private GameObject? Plowbert()
     {
-        if (!EngineObject.Alive(plowbert)) plowbert = GameObject.FindWithTag(PlowbertTag);
-        return plowbert;
+        if (EngineObject.Alive(plowbert)) return plowbert;
+        if (GameObject.FindWithTag(PlowbertTag) is not { } found) return null;
+        return plowbert = found;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -65,3 +65,25 @@ public class PlowbertPrefsTests : HostTest
         Assert.True(File.Exists(NoteFile));
     }
 }
+
+/// <summary>The saver's scene unloading with Plowbert in it still writes his pose.</summary>
+public class PlowbertPrefsUnloadTests : HostTest
+{
+    [Fact]
+    public void Leaving_the_scene_writes_his_pose()
+    {
+        Catalogue.Add("Yard", _ =>
+        {
+            var go = new GameObject("Plowbert") { Tag = PlowbertPrefs.PlowbertTag };
+            go.Transform.Position = new Vector3(5f, 2f, 7f);
+            PlowbertPrefs.Instance.isSave = true;
+        }, inBuild: false);
+        Catalogue.Add("Elsewhere", _ => new GameObject("Nothing"), inBuild: false);
+        SceneManager.LoadScene("Yard");
+        Host.Step(2);
+        SceneManager.LoadScene("Elsewhere");
+        Host.Step(2);
+
+        Assert.True(PlayerNotes.OpenNote(PlayerNoteName.PlowbertPrefs).GetObject(PlowbertPrefs.SpawnsKey) is PlowbertPrefs.PlowbertData { position: { X: 5f, Z: 7f } });
+    }
+}
