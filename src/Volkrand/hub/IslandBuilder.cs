@@ -166,14 +166,16 @@ internal static class IslandBuilder
             .ToMesh("Vexor Rock"), new Vector3(-32f, 0f, 66f));
     }
 
+    /// <summary>The raised block the brick plate lies on, its top level with the plate's.</summary>
+    public static readonly Vector3 BrickPlateBaseSize = new(18f, 1.2f, 12f);
+
+    public static Vector3 BrickPlateBaseCentre => new(BrickPlateSpot.Position.X, GroundHeight + BrickPlateBaseSize.Y / 2f, BrickPlateSpot.Position.Z);
+
     private static void BuildPlates()
     {
-        GameObject brickPlate = Ground("BrickPlate", new MeshBuilder()
-            .Tint(Palette.Plate).AddRoundedBox(new Vector3(18f, 1.2f, 12f), 0.5f, 1)
-            .Tint(Palette.Brick).At(new Vector3(-5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
-            .Tint(Palette.Brick).At(new Vector3(-1.5f, 1.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
-            .Tint(Palette.Brick).At(new Vector3(-3.2f, 3.6f, -2f)).AddRoundedBox(new Vector3(3f, 2f, 2f), 0.4f, 1)
-            .ToMesh("Brick Plate"), new Vector3(28f, GroundHeight + 0.6f, 2f));
+        GameObject brickPlate = Ground("BrickPlateBase", new MeshBuilder()
+            .Tint(Palette.Plate).AddRoundedBox(BrickPlateBaseSize, 0.5f, 1)
+            .ToMesh("Brick Plate Base"), BrickPlateBaseCentre);
         brickPlate.Layer = Layers.Default;
 
         var letters = new MeshBuilder().Tint(Palette.EyeWhite).AddRoundedBox(new Vector3(30f, 1f, 7f), 0.45f, 1);

@@ -81,7 +81,7 @@ public static class IslandGround
     {
         (string Name, Vector3 Centre, Vector3 Size)[] plates =
         [
-            ("A15_BrickPlate", new Vector3(28f, IslandBuilder.GroundHeight + 0.6f, 2f), new Vector3(18f, 1.2f, 12f)),
+            ("A15_BrickPlate", IslandBuilder.BrickPlateBaseCentre, IslandBuilder.BrickPlateBaseSize),
             ("A15_BuildSite", new Vector3(62f, IslandBuilder.GroundHeight + 0.6f, 32f), new Vector3(24f, 1.2f, 20f)),
             ("A15_LetterPlate", new Vector3(12f, IslandBuilder.GroundHeight + 0.5f, 44f), new Vector3(30f, 1f, 7f)),
             ("A15_OreLoadPoint", new Vector3(84f, IslandBuilder.GroundHeight + 0.6f, -20f), new Vector3(14f, 1.2f, 12f)),

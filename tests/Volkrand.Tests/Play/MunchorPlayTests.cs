@@ -137,60 +137,39 @@ public class MunchorWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     [WindowFact]
     public void Munchors_bite_full_gauge_and_flying_bricks_are_drawn()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-play-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false }, GameBuild.CreateCatalogue())!;
-            AppData.SetFolder(dataDir);
-            GameBuild.Prepare();
-            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-            PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-            TutorialManager.TutorialNote.SetInt("Count", 1);
-            TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
-            GameRandom.Seed(PlayTest.Seed);
-            GameBuild.InstallStartup(host.World);
-            var player = new Player(new WindowDriver(host), new ScriptedMouse());
-            SceneManager.LoadScene(HubContent.SceneName);
+        using WindowPlay play = WindowPlay.Open();
+        Player player = play.Player;
 
-            player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the title menu to show", 40f);
-            player.Wait(1.5f);
-            player.Tap(CanvasMenu.Instance!.m_Menu!.Transform.Find("Start")!.GameObject);
-            player.WaitUntil(() => OverviewCamera.Instance?.Status == Status.Overview && Gestures.Enabled, "the overview after Start");
-            CarMove munchor = GameObject.FindWithTag(Volkrand.Heroes.Munchor.Key)!.GetComponent<CarMove>()!;
-            MunchorManager manager = MunchorManager.Instance!;
-            player.Tap(munchor.GameObject);
-            player.WaitUntil(() => OverviewCamera.Instance!.Status == Status.Munchor && Gestures.Enabled, "the flight into Munchor's area", 5f);
-            player.Wait(1.5f);
+        play.StartFromTheMenu();
+        CarMove munchor = GameObject.FindWithTag(Volkrand.Heroes.Munchor.Key)!.GetComponent<CarMove>()!;
+        MunchorManager manager = MunchorManager.Instance!;
+        player.Tap(munchor.GameObject);
+        player.WaitUntil(() => OverviewCamera.Instance!.Status == Status.Munchor && Gestures.Enabled, "the flight into Munchor's area", 5f);
+        player.Wait(1.5f);
 
-            List<GameObject> rocks = MunchorPlay.SeedRocks(munchor);
-            player.Wait(0.5f);
-            Shot(player, "munchor-rocks");
-            Vector3 bunch = rocks.Aggregate(Vector3.Zero, (s, r) => s + r.Transform.Position) / rocks.Count;
-            MunchorPlay.DriveTo(player, munchor, bunch, 6f);
+        List<GameObject> rocks = MunchorPlay.SeedRocks(munchor);
+        player.Wait(0.5f);
+        Shot(player, "munchor-rocks");
+        Vector3 bunch = rocks.Aggregate(Vector3.Zero, (s, r) => s + r.Transform.Position) / rocks.Count;
+        MunchorPlay.DriveTo(player, munchor, bunch, 6f);
 
-            Animator animator = munchor.GetComponentInChildren<HeroRig>()!.GameObject.GetComponent<Animator>()!;
-            player.WaitUntil(() => animator.GetCurrentAnimatorStateInfo(0) is { } s && s.IsName(MunchorManager.BiteStateName) && s.NormalizedTime % 1f > 0.3f,
-                "a bite with the jaw wide", 6f);
-            Shot(player, "munchor-bite");
-            player.WaitUntil(() => !manager.IsBiting, "Munchor to eat what lies ahead", 12f);
-            MunchorPlay.EatUp(player, munchor, rocks);
-            player.WaitFor(manager.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
-            player.Wait(1f);
-            Shot(player, "munchor-full-gauge");
+        Animator animator = munchor.GetComponentInChildren<HeroRig>()!.GameObject.GetComponent<Animator>()!;
+        player.WaitUntil(() => animator.GetCurrentAnimatorStateInfo(0) is { } s && s.IsName(MunchorManager.BiteStateName) && s.NormalizedTime % 1f > 0.3f,
+            "a bite with the jaw wide", 6f);
+        Shot(player, "munchor-bite");
+        player.WaitUntil(() => !manager.IsBiting, "Munchor to eat what lies ahead", 12f);
+        MunchorPlay.EatUp(player, munchor, rocks);
+        player.WaitFor(manager.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
+        player.Wait(1f);
+        Shot(player, "munchor-full-gauge");
 
-            MunchorPlay.ParkInHotspot(player, munchor);
-            player.WaitUntil(() => manager.state == MunchorManager.State.Throw && BrickManager.Instance!.PlateBricks.Count(b => b.IsFlying) >= 4,
-                "the bricks to fly", 8f);
-            Shot(player, "munchor-bricks-flying");
-            player.WaitUntil(() => BrickManager.Instance!.GetPlateUseCount() == 12 && BrickManager.Instance.PlateBricks.All(b => !b.IsFlying), "twelve bricks on the plate", 10f);
-            player.Wait(1.5f);
-            Shot(player, "munchor-bricks-landed");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); }
-            catch (IOException) { }
-        }
+        MunchorPlay.ParkInHotspot(player, munchor);
+        player.WaitUntil(() => manager.state == MunchorManager.State.Throw && BrickManager.Instance!.PlateBricks.Count(b => b.IsFlying) >= 4,
+            "the bricks to fly", 8f);
+        Shot(player, "munchor-bricks-flying");
+        player.WaitUntil(() => BrickManager.Instance!.GetPlateUseCount() == 12 && BrickManager.Instance.PlateBricks.All(b => !b.IsFlying), "twelve bricks on the plate", 10f);
+        player.Wait(1.5f);
+        Shot(player, "munchor-bricks-landed");
 
         void Shot(Player player, string name)
         {

@@ -24,6 +24,13 @@ public class PebbitPlayTests : PlayTest
 
     private static OreMission Mission => OreMission.Instance!;
 
+    /// <summary>Well inside a hotspot, not on its edge, where a stop can leave the trigger again.</summary>
+    private static bool Inside(Vector3 hotspot)
+    {
+        Vector3 at = Pebbit.Transform.Position;
+        return Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(hotspot.X, hotspot.Z)) < 3f;
+    }
+
     /// <summary>
     /// Holds a finger on the ground a little ahead of Pebbit toward <paramref name="goal"/>, moving it along as he
     /// goes (the camera follows him), through <paramref name="waypoints"/>, until <paramref name="arrived"/>.
@@ -77,7 +84,7 @@ public class PebbitPlayTests : PlayTest
         GameObject magnorsPlace = magnors.GameObject;
         // Along the road to Plowbert's yard, round Plowbert, to the yard's tip that faces Magnor's island.
         Vector3[] road = IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
-        DriveTo(Player, () => Mission.OnUnload, "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnorsPlace.Transform.Position]);
+        DriveTo(Player, () => Mission.OnUnload && Inside(magnorsPlace.Transform.Position), "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnorsPlace.Transform.Position]);
         Player.WaitUntil(() => !Mission.OnMission && !Mission.HaveOre, "the throw onto Magnor's pile place", 10f);
 
         Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus("Magnor"));
@@ -126,7 +133,7 @@ public class PebbitPlayTests : PlayTest
         player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
         Shot("pebbit-loaded");
         Vector3[] road = IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
-        DriveTo(player, () => Mission.OnUnload, "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnors.GameObject.Transform.Position]);
+        DriveTo(player, () => Mission.OnUnload && Inside(magnors.GameObject.Transform.Position), "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnors.GameObject.Transform.Position]);
         player.WaitUntil(() => Mission.OnMission, "the throw to start", 3f);
         player.Wait(1.15f);
         Shot("pebbit-throw");
@@ -149,35 +156,14 @@ public class PebbitWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     [WindowFact]
     public void Pebbits_delivery_is_drawn()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-pebbit-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false }, GameBuild.CreateCatalogue())!;
-            AppData.SetFolder(dataDir);
-            GameBuild.Prepare();
-            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-            PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-            TutorialManager.TutorialNote.SetInt("Count", 1);
-            TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
-            GameRandom.Seed(PlayTest.Seed);
-            GameBuild.InstallStartup(host.World);
-            var player = new Player(new WindowDriver(host), new ScriptedMouse());
-            SceneManager.LoadScene(HubContent.SceneName);
-            player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the title menu to show", 40f);
-            player.Wait(1.5f);
-            player.Tap(CanvasMenu.Instance!.m_Menu!.Transform.Find("Start")!.GameObject);
-            player.WaitUntil(() => OverviewCamera.Instance?.Status == Status.Overview && Gestures.Enabled, "the overview after Start");
+        using WindowPlay play = WindowPlay.Open();
+        Player player = play.Player;
+        play.StartFromTheMenu();
 
-            List<string> shots = PebbitPlayTests.PlayTheDelivery(player, () => OverviewCamera.Instance!.Status);
+        List<string> shots = PebbitPlayTests.PlayTheDelivery(player, () => OverviewCamera.Instance!.Status);
 
-            foreach (string shot in shots) output.WriteLine($"saved {shot}");
-            Assert.Equal(7, shots.Count);
-            Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus("Magnor"));
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); }
-            catch (IOException) { }
-        }
+        foreach (string shot in shots) output.WriteLine($"saved {shot}");
+        Assert.Equal(7, shots.Count);
+        Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus("Magnor"));
     }
 }

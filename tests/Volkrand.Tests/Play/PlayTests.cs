@@ -122,38 +122,17 @@ public class WindowPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     [WindowFact]
     public void A_scripted_flight_into_an_area_is_drawn_and_saved()
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-play-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false }, GameBuild.CreateCatalogue())!;
-            AppData.SetFolder(dataDir);
-            GameBuild.Prepare();
-            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-            PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-            TutorialManager.TutorialNote.SetInt("Count", 1);
-            TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
-            GameRandom.Seed(PlayTest.Seed);
-            GameBuild.InstallStartup(host.World);
-            var player = new Player(new WindowDriver(host), new ScriptedMouse());
-            SceneManager.LoadScene(HubContent.SceneName);
+        using WindowPlay play = WindowPlay.Open();
+        Player player = play.Player;
 
-            player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the title menu to show", 40f);
-            player.Wait(1.5f);
-            player.Tap(CanvasMenu.Instance!.m_Menu!.Transform.Find("Start")!.GameObject);
-            player.WaitUntil(() => OverviewCamera.Instance?.Status == Status.Overview && Gestures.Enabled, "the overview after Start");
-            player.Tap(GameObject.FindWithTag(Volkrand.Heroes.Munchor.Key)!);
-            player.WaitUntil(() => OverviewCamera.Instance!.Status == Status.Munchor, "the flight into Munchor's area", 5f);
-            player.Wait(1f);
-            string? shot = player.Screenshot("munchor-area");
+        play.StartFromTheMenu();
+        player.Tap(GameObject.FindWithTag(Volkrand.Heroes.Munchor.Key)!);
+        player.WaitUntil(() => OverviewCamera.Instance!.Status == Status.Munchor, "the flight into Munchor's area", 5f);
+        player.Wait(1f);
+        string? shot = player.Screenshot("munchor-area");
 
-            Assert.NotNull(shot);
-            output.WriteLine($"saved {shot}");
-            Assert.True(new FileInfo(shot!).Length > 10_000, "the saved frame is next to empty");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); }
-            catch (IOException) { }
-        }
+        Assert.NotNull(shot);
+        output.WriteLine($"saved {shot}");
+        Assert.True(new FileInfo(shot!).Length > 10_000, "the saved frame is next to empty");
     }
 }

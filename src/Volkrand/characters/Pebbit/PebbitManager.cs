@@ -94,12 +94,18 @@ public class PebbitManager : DinoMgrBase
     public override void EnterScene()
     {
         if (m_CarMove is not null) OverviewCamera.Instance?.SetFollowTarget(m_CarMove.GameObject);
+        // The wall that keeps Munchor off the road to Plowbert's yard would keep Pebbit from Magnor's delivery too.
+        SetMunchorWall(false);
         base.EnterScene();
     }
+
+    private static void SetMunchorWall(bool active) =>
+        GameObject.Find(PlowbertManager.MunchorBorderName)?.Transform.Find(PlowbertManager.MunchorWallName)?.GameObject.SetActive(active);
 
     public override void ExitScene()
     {
         CarController.Instance.ExitCarMove();
+        SetMunchorWall(true);
         base.ExitScene();
     }
 

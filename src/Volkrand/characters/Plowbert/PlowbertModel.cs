@@ -10,7 +10,7 @@ public static class PlowbertModel
     public const string HeroKey = "Plowbert";
 
     /// <summary>Paths of the parts the clips move, below the rig.</summary>
-    public const string Arm = "DrillArm", Drill = "DrillArm/Drill";
+    public const string Arm = "DrillArm", Drill = "DrillArm/Drill", Blade = "Blade";
 
     /// <summary>Where the eyes sit; the clips close lids over them.</summary>
     public static readonly EyeSet EyeSet = new("Body", new Vector3(0f, 5.4f, 1.9f), 3f, 1.05f);
@@ -37,7 +37,8 @@ public static class PlowbertModel
         Part(arm.Transform, "Drill", new Vector3(0f, 1.8f, 6f), b => b
             .Tint(Palette.Steel).At(Vector3.Zero, new Vector3(90f, 0f, 0f)).AddFrustum(1.6f, 0.1f, 4.5f, 12)
             .Tint(Palette.Plowbert).At(new Vector3(0f, 0f, -2.4f), new Vector3(90f, 0f, 0f)).AddCylinder(1.8f, 0.8f, 12));
-        HeroRig.Attach(root, new PlowbertClips());
+        HeroRig rig = HeroRig.Attach(root, new PlowbertClips());
+        rig.GetComponent<Animator>()!.Controller = PlowbertWork.Build(rig);
         TagHero(root, HeroKey, layer);
         return root;
     }

@@ -28,10 +28,11 @@ public sealed class MagnorTask : DinoTask
     }
 }
 
-/// <summary>Plowbert's step counter; its work queue follows his rock pools once the rock registry feeds it.</summary>
+/// <summary>Plowbert's step counter; work waits for him while his large-rock or medium-rock pool holds a rock.</summary>
 public sealed class PlowbertTask : DinoTask
 {
     private static readonly SingletonSlot<PlowbertTask> Slot = new();
+    private IDisposable? m_Queue;
 
     public PlowbertTask()
     {
@@ -41,10 +42,18 @@ public sealed class PlowbertTask : DinoTask
 
     public static PlowbertTask? Instance => Slot.Instance;
 
-    protected override void BaseAwake() => Slot.Register(this);
+    protected override void BaseAwake()
+    {
+        Slot.Register(this);
+        RockManager rocks = RockManager.Instance;
+        m_Queue = rocks.PlowbertLargeRocks.CountProperty
+            .CombineLatest(rocks.PlowbertMediumRocks.CountProperty, (large, medium) => large + medium > 0)
+            .Subscribe(SetRocksInQueue);
+    }
 
     protected override void BaseOnDestroy()
     {
+        m_Queue?.Dispose();
         Slot.Unregister(this);
     }
 }

@@ -1,0 +1,8 @@
+using Volkrand.Engine;
+
+namespace Volkrand;
+
+/// <summary>Marks Plowbert's vehicle model.</summary>
+public sealed class Plowbert : Behaviour
+{
+}
