@@ -12,10 +12,7 @@ public class PebbitPlayTests : PlayTest
 {
     public PebbitPlayTests()
     {
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        TutorialManager.TutorialNote.SetInt("Count", 1);
-        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        PlayTest.StoreReturningPlayer();
         Launch();
         StartFromTheMenu();
     }

@@ -25,6 +25,15 @@ public abstract class PlayTest : HostTest
         Host.Boot();
     }
 
+    /// <summary>Writes what a player who has seen the intro and its tutorial has stored, for the game to read at start.</summary>
+    public static void StoreReturningPlayer()
+    {
+        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
+        TutorialManager.TutorialNote.SetInt("Count", 1);
+        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+    }
+
     protected static bool MenuShows => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true };
 
     protected static OverviewCamera Rig => OverviewCamera.Instance ?? throw new InvalidOperationException("The hub's camera rig is not there");
@@ -74,10 +83,7 @@ public class HubPlayTests : PlayTest
 {
     public HubPlayTests()
     {
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        TutorialManager.TutorialNote.SetInt("Count", 1);
-        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        StoreReturningPlayer();
         Launch();
         StartFromTheMenu();
     }

@@ -24,10 +24,7 @@ public class PlowbertPlayTests : PlayTest
 
     public PlowbertPlayTests()
     {
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        TutorialManager.TutorialNote.SetInt("Count", 1);
-        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        PlayTest.StoreReturningPlayer();
         SeedRock(RockSpot);
         Launch();
         StartFromTheMenu();

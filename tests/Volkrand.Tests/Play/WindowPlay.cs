@@ -33,10 +33,7 @@ public sealed class WindowPlay : IDisposable
             ?? throw new InvalidOperationException("The window did not open");
         AppData.SetFolder(dataDir);
         GameBuild.Prepare();
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
-        PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
-        TutorialManager.TutorialNote.SetInt("Count", 1);
-        TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
+        PlayTest.StoreReturningPlayer();
         stored?.Invoke();
         GameRandom.Seed(PlayTest.Seed);
         GameBuild.InstallStartup(host.World);
