@@ -225,6 +225,9 @@ public sealed class WindowHost : IDisposable
         if (_open)
         {
             _smoothing?.Dispose();
+            // Atlases and textures live in this window's GL context: a world without canvases (a video card, an
+            // immediate-mode page) never shuts the UI system down, and its stale texture ids would be drawn in the next window.
+            RaylibUiPainter.ReleaseShared();
             Raylib.CloseWindow();
             _open = false;
             WindowOpen = false;

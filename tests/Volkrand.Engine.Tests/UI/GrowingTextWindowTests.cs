@@ -58,4 +58,36 @@ public class GrowingTextWindowTests
             else Assert.True(Math.Abs(rows - expected) <= 1, $"size {size}: {rows} rows of ink, the glyph is {expected}");
         }
     }
+
+    /// <summary>
+    /// A video card on a 400-pixel-high window draws its title at 44 px in a world with no canvas; the next window
+    /// must rasterise its own atlas of that size rather than draw the closed window's texture.
+    /// </summary>
+    [WindowFact]
+    public void A_size_drawn_in_a_closed_window_is_drawn_again_in_the_next()
+    {
+        using (WindowHost? card = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 900, Height = 400 }))
+        {
+            Assert.NotNull(card);
+            VideoPlayer.RegisterClip("card.mp4", 10f, "HH");
+            VideoPlayer.PlayFullScreen("card.mp4");
+            WindowFrames.Draw(card, 2);
+        }
+        using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720 });
+        Assert.NotNull(host);
+        host.World.Build(() =>
+        {
+            Canvas canvas = UiFactory.Canvas("Title", 0);
+            UiFactory.Label("H", canvas.Transform, "HH", new Vector2(600f, 300f), Vector2.Zero, 44f).Color = Color.White;
+        });
+        Shot shot = WindowFrames.Draw(host, 1);
+        int rows = 0;
+        for (int y = 200; y < 520; y++)
+        {
+            bool ink = false;
+            for (int x = 340; x < 940 && !ink; x++) ink = shot.At(x, y).r > 100;
+            if (ink) rows++;
+        }
+        Assert.True(Math.Abs(rows - BuiltInFaces.Rounded.BitmapHeight('H', 44)) <= 1, $"{rows} rows of ink");
+    }
 }
