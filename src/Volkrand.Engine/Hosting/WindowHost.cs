@@ -57,6 +57,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>True while a window is open: GPU uploads are allowed only then.</summary>
     public static bool WindowOpen { get; private set; }
 
+    /// <summary>Counts the windows opened in this process: GPU copies made under an earlier one are void in the next.</summary>
+    internal static int Context { get; private set; }
+
     /// <summary>Opens the window, or returns null with a logged reason when there is no display or it does not answer.</summary>
     public static WindowHost? TryOpen(WindowOptions options, SceneCatalogue? catalogue = null)
     {
@@ -108,6 +111,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         WindowOpen = true;
+        Context++;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Pointers.Source ??= new MouseInput();
         if (_options.Sound) World.GetSystem<AudioSystem>().OpenDevice();

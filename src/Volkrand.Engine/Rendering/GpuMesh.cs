@@ -14,7 +14,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         SubMeshes = subMeshes;
         Version = version;
+        _context = WindowHost.Context;
     }
+
+    private readonly int _context;
 
     /// <summary>Per sub-mesh, the uploaded parts.</summary>
     public Raylib_cs.Mesh[][] SubMeshes { get; private set; }
@@ -24,7 +27,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh? For(Mesh mesh)
     {
         if (!WindowHost.WindowOpen || mesh.TriangleCount == 0) return null;
-        return mesh.Gpu is { } g && g.Version == mesh.Version ? g : Reupload(mesh);
+        return mesh.Gpu is { } g && g.Version == mesh.Version && g._context == WindowHost.Context ? g : Reupload(mesh);
     }
 
     // Apart from the check above, which runs for every draw: its lambda would otherwise allocate on every call.
@@ -94,7 +97,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (!WindowHost.WindowOpen) return;
+        // Buffers of a closed window went with its context.
+        if (!WindowHost.WindowOpen || _context != WindowHost.Context) return;
         foreach (Raylib_cs.Mesh[] parts in SubMeshes)
             foreach (Raylib_cs.Mesh p in parts) Raylib.UnloadMesh(p);
         SubMeshes = [];

@@ -11,7 +11,10 @@ internal sealed unsafe class GpuTexture : IDisposable
         Version = version;
         Width = width;
         Height = height;
+        _context = WindowHost.Context;
     }
+
+    private readonly int _context;
 
     public Raylib_cs.Texture2D Texture { get; private set; }
     public int Version { get; private set; }
@@ -21,7 +24,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public static GpuTexture? For(Texture2D texture)
     {
         if (!WindowHost.WindowOpen) return null;
-        if (texture.Gpu is { } g)
+        if (texture.Gpu is { } g && g._context == WindowHost.Context)
         {
             if (g.Version == texture.Version) return g;
             if (g.Width == texture.Width && g.Height == texture.Height)
@@ -46,7 +49,8 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public void Dispose()
     {
-        if (!WindowHost.WindowOpen || Texture.Id == 0) return;
+        // A closed window's textures went with its context.
+        if (!WindowHost.WindowOpen || Texture.Id == 0 || _context != WindowHost.Context) return;
         Raylib.UnloadTexture(Texture);
         Texture = default;
     }

@@ -109,4 +109,23 @@ public class WindowTests(ITestOutputHelper output)
         Draw(host, 2);
         Assert.Equal(2, system.ShadowMapRenders);
     }
+
+    /// <summary>A mesh and a texture kept across windows are uploaded again in the next window's context.</summary>
+    [WindowFact]
+    public void A_mesh_drawn_in_a_closed_window_draws_in_the_next()
+    {
+        Mesh shared = MeshBuilder.Box(Vector3.One);
+        var white = new Texture2D(2, 2);
+        white.SetPixels(Enumerable.Repeat(Color.White, 4).ToArray());
+        white.Apply();
+        for (int window = 0; window < 2; window++)
+        {
+            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
+            var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>().BackgroundColor = new Color(0f, 0f, 1f);
+            Solid("Cube", shared, Color.Hex("#F4C430"), new Vector3(0f, 0f, 5f)).GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = white;
+            Shot shot = Draw(host, 2);
+            Assert.True(shot.At(160f, 120f).r > 150, $"window {window + 1}: {shot.At(160f, 120f)} where the cube stands");
+        }
+    }
 }
