@@ -85,6 +85,10 @@ public static class SoundBank
         bank.Add(Event("success", SoundKit.Fanfare("C5"), UiBus));
         bank.Add(Event("starSlide/in", Combine(SoundRecipes.Whoosh(0.35f, rising: true), SoundRecipes.Sparkle(), 0.2f), UiBus));
         bank.Add(Event("starSlide/out", SoundRecipes.Whoosh(0.35f, rising: false), UiBus, 0.8f));
+        // A star is earned: it pops up, shimmers while it glows, and chimes as it lands in its slot.
+        bank.Add(Event("3starCollect", Combine(SoundKit.Boing(420f, 940f, 0.18f), SoundKit.Bling("E6"), 0.1f), UiBus));
+        bank.Add(Event("3starCollectGlow", SoundRecipes.Sparkle(), UiBus, 0.8f));
+        bank.Add(Event("3starCollectFinish", Combine(SoundKit.Bling("C6"), SoundKit.Bling("G6"), 0.09f), UiBus));
         bank.Add(Event("letterDown", SoundRecipes.Thud(140f), SoundBus));
         bank.Add(Event("letterUp", SoundKit.Boing(300f, 700f), SoundBus, 0.8f));
         bank.Add(Event("zoom/in", SoundRecipes.Whoosh(0.6f, rising: true), UiBus, 0.7f));

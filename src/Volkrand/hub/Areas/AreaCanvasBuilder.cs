@@ -5,8 +5,8 @@ using Volkrand.Telescopic;
 namespace Volkrand;
 
 /// <summary>
-/// Builds an area's canvas: "View" with the status bar (the character's badge and three star slots that slide out
-/// of it), and "Controller" with the pop menu that drops in with a won letter or a replay button.
+/// Builds an area's canvas: "View" with the status bar (the character's badge and the star row, whose three slots
+/// slide out from under it), and "Controller" with the pop menu that drops in with a won letter or a replay button.
 /// </summary>
 public static class AreaCanvasBuilder
 {
@@ -14,6 +14,7 @@ public static class AreaCanvasBuilder
     public static readonly Vector2 BarSize = new(540f, 150f);
     public const float BadgeSize = 130f;
     public const float SlotSize = 112f;
+    public const float BadgePadding = 12f;
 
     public static DinoCanvas Build(string heroKey, Transform parent)
     {
@@ -38,37 +39,29 @@ public static class AreaCanvasBuilder
         back.Sprite = new ShapeSprite("StatusBar", BarSize, SpriteShape.RoundedRect, Palette.UiPanel) { CornerRadius = 40f, Rim = Palette.Hero(heroKey) };
         back.RaycastTarget = false;
 
-        // Siblings run from the far star to the badge, so the badge draws on top; the start corner turns the list
-        // round, so the badge is the anchor every star slides out of.
-        for (int i = 3; i >= 1; i--)
-        {
-            Image slot = UiFactory.Rect("Star" + i, bar.Transform, new Vector2(SlotSize)).GameObject.AddComponent<Image>();
-            slot.Sprite = new ShapeSprite("StarSlot", new Vector2(SlotSize), SpriteShape.Circle, Palette.UiStarSlot) { Rim = Palette.UiButton };
-            slot.RaycastTarget = false;
-            Image hollow = UiFactory.Rect("Hollow", slot.Transform, new Vector2(SlotSize * 0.7f)).GameObject.AddComponent<Image>();
-            hollow.Sprite = new MenuIconSprite(MenuIcon.Star, Palette.UiStarHollow);
-            hollow.RaycastTarget = false;
-        }
-        Image badge = UiFactory.Rect("Badge", bar.Transform, new Vector2(BadgeSize)).GameObject.AddComponent<Image>();
+        // The star row lays its slots out beside the badge's place and slides them out from under the badge, which
+        // draws over the row.
+        HighestStar stars = StarDisplayContent.BuildStarRow(heroKey, bar, BadgeSize, SlotSize);
+        Image badge = UiFactory.Rect("Badge", bar.Transform, new Vector2(BadgeSize), new Vector2(BadgePadding + BadgeSize / 2f, 0f), new Vector2(0f, 0.5f)).GameObject.AddComponent<Image>();
         badge.Sprite = new ShapeSprite("Badge", new Vector2(BadgeSize), SpriteShape.Circle, Palette.Hero(heroKey)) { Rim = Palette.UiRim };
         badge.RaycastTarget = false;
         Image face = UiFactory.Rect("Face", badge.Transform, new Vector2(BadgeSize * 0.8f)).GameObject.AddComponent<Image>();
         face.Sprite = new MenuIconSprite(MenuIcon.Face, Palette.EyeWhite, Palette.EyePupil);
         face.RaycastTarget = false;
-        badge.GameObject.AddComponent<HighestStar>().dinoName = heroKey;
 
-        TelescopicLayoutGroup group = bar.GameObject.AddComponent<TelescopicLayoutGroup>();
+        TelescopicLayoutGroup group = stars.GameObject.AddComponent<TelescopicLayoutGroup>();
         group.m_StartAxis = RectAxis.Horizontal;
         group.m_StartCorner = GridCorner.UpperRight;
         group.ChildAlignment = TextAnchor.MiddleLeft;
-        group.Padding = new RectOffset { Left = 12, Right = 12, Top = 10, Bottom = 10 };
+        group.Padding = new RectOffset { Left = (int)BadgePadding, Right = 12, Top = 10, Bottom = 10 };
         group.Spacing = 14f;
         group.ChildControlWidth = group.ChildControlHeight = false;
         group.ChildForceExpandWidth = group.ChildForceExpandHeight = false;
-        TelescopicUI slots = bar.GameObject.AddComponent<TelescopicUI>();
+        TelescopicUI slots = stars.GameObject.AddComponent<TelescopicUI>();
         slots.m_Speed = 900f;
         slots.m_EaseType = Ease.OutQuad;
         DinoStatusBar statusBar = bar.GameObject.AddComponent<DinoStatusBar>();
+        statusBar.m_TelescopicUI = slots;
         statusBar.m_Time = 0.8f;
         statusBar.m_EaseType = Ease.OutQuad;
         if (heroKey == MunchorModel.HeroKey) MunchorBellyGauge.Build(bar.Transform);

@@ -9,15 +9,21 @@ namespace Volkrand;
 public static class StarTaskAudio
 {
     public const string Success = "success";
-    public const string StarSlideOut = "starSlide/out";
-    public const string StarSlideIn = "starSlide/in";
-    public const string LetterDown = "letterDown";
-    public const string LetterUp = "letterUp";
+    public const string StarSlideOutEvent = "starSlide/out";
+    public const string StarSlideInEvent = "starSlide/in";
+    public const string LetterDownEvent = "letterDown";
+    public const string LetterUpEvent = "letterUp";
+    public const string StarCollect = "3starCollect";
+    public const string StarCollectGlow = "3starCollectGlow";
+    public const string StarCollectFinish = "3starCollectFinish";
 
-    private static bool s_SlideOut;
-    private static bool s_LetterDown;
+    static StarTaskAudio() => StaticResets.Register(() => StarSlideOut = LetterDown = false);
 
-    static StarTaskAudio() => StaticResets.Register(() => s_SlideOut = s_LetterDown = false);
+    /// <summary>The star slide was opened and its closing sound is due.</summary>
+    public static bool StarSlideOut { get; private set; }
+
+    /// <summary>The letter pop-up came down and its going-up sound is due.</summary>
+    public static bool LetterDown { get; private set; }
 
     public static void PlaySuccess()
     {
@@ -27,33 +33,39 @@ public static class StarTaskAudio
 
     public static void PlayStarSlideOpenStart()
     {
-        GameAudio.Instance.Play(StarSlideOut);
-        s_SlideOut = true;
+        GameAudio.Instance.Play(StarSlideOutEvent);
+        StarSlideOut = true;
     }
 
     public static void PlayStarSlideOpenComplete()
     {
-        GameAudio.Instance.AdvanceSequence(StarSlideOut);
-        s_SlideOut = true;
+        GameAudio.Instance.AdvanceSequence(StarSlideOutEvent);
+        StarSlideOut = true;
     }
 
     public static void PlayStarSlideCloseStart()
     {
-        if (!s_SlideOut) return;
-        GameAudio.Instance.Play(StarSlideIn);
-        s_SlideOut = false;
+        if (!StarSlideOut) return;
+        GameAudio.Instance.Play(StarSlideInEvent);
+        StarSlideOut = false;
     }
+
+    public static void PlayStarCollect() => GameAudio.Instance.Play(StarCollect);
+
+    public static void PlayStarCollectGlow() => GameAudio.Instance.Play(StarCollectGlow);
+
+    public static void PlayStarCollectFinish() => GameAudio.Instance.Play(StarCollectFinish);
 
     public static void PlayLetterDown()
     {
-        GameAudio.Instance.Play(LetterDown);
-        s_LetterDown = true;
+        GameAudio.Instance.Play(LetterDownEvent);
+        LetterDown = true;
     }
 
     public static void PlayLetterUp()
     {
-        if (!s_LetterDown) return;
-        GameAudio.Instance.Play(LetterUp);
-        s_LetterDown = false;
+        if (!LetterDown) return;
+        GameAudio.Instance.Play(LetterUpEvent);
+        LetterDown = false;
     }
 }

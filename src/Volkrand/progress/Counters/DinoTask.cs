@@ -131,8 +131,19 @@ public abstract class DinoTask : EntityComponent
     public void InitMembers()
     {
         GameObject? canvas = GameObject.Find("DinoStatusUI/_" + m_HeroName);
-        m_HighestStar = canvas?.GetComponentInChildren<HighestStar>(true);
+        m_HighestStar = canvas?.GetComponentInChildren<HighestStar>(true) ?? AreaStarBar(m_HeroName);
         m_StarTask = TaskManager.Instance.NewStarTask(m_HeroName, TaskTable);
+    }
+
+    /// <summary>
+    /// The star bar of the character's area canvas. The hub keeps each area canvas with its area's loader rather
+    /// than under "DinoStatusUI", so the bar is found by the canvas it belongs to.
+    /// </summary>
+    private static HighestStar? AreaStarBar(string heroName)
+    {
+        foreach (DinoCanvas canvas in EngineObject.FindObjectsOfType<DinoCanvas>(true))
+            if (canvas.star is { } bar && bar.dinoName == heroName) return bar;
+        return null;
     }
 
     /// <summary>Counts one work step toward <paramref name="level"/>; true when it was counted.</summary>
@@ -185,6 +196,7 @@ public abstract class DinoTask : EntityComponent
                 m_HighestStar?.UpdateStarHUD();
                 break;
         }
+        StarTaskAudio.PlayStarCollect();
     }
 
     /// <summary>The third star is stored as level 0 with no counts: the next run starts from no stars.</summary>
