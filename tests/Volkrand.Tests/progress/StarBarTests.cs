@@ -195,6 +195,18 @@ public class StarBarTests : StarBarFixture
         Assert.Equal(Vector3.One, Bar.m_Toggles[0].Transform.LocalScale);
     }
 
+    /// <summary>The hub keeps the area canvases with their loaders, so the counter finds the bar through its canvas.</summary>
+    [Fact]
+    public void The_step_counter_reaches_the_bar_of_its_characters_area_canvas()
+    {
+        MagnorTask counter = null!;
+        World.Build(() => counter = new GameObject("MagnorTask").AddComponent<MagnorTask>());
+        counter.Setup();
+        counter.CompletedTutorialTask(DinoTask.StarLevel.Level1);
+        Assert.Equal(Star.STAR1, Bar.star);
+        Assert.Equal("*..", Lit);
+    }
+
     [Fact]
     public void Falling_from_three_stars_to_none_switches_every_slot_off_without_animation()
     {

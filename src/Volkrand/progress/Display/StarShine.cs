@@ -14,12 +14,12 @@ public sealed class StarShine : Graphic
 
     /// <summary>Half widths of the band's three layers as shares of the star's radius, widest and faintest first.</summary>
     private static readonly float[] HalfWidths = [0.34f, 0.2f, 0.09f];
-    private static readonly float[] Alphas = [0.16f, 0.24f, 0.5f];
+    private static readonly float[] Alphas = [0.22f, 0.34f, 0.75f];
 
     private readonly List<Vector2> m_Polygon = new(12);
     private readonly List<Vector2> m_Clipped = new(12);
 
-    public StarShine() => Color = new Color(1f, 0.98f, 0.86f);
+    public StarShine() => Color = new Color(1f, 1f, 0.94f);
 
     protected override void Paint(IUiPainter painter, Rect screenRect, float alpha)
     {

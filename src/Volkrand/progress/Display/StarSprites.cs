@@ -4,8 +4,8 @@ using Volkrand.Engine;
 namespace Volkrand;
 
 /// <summary>
-/// An earned star: a chubby gold star with a deep amber rim, bevelled facets lit from the upper left, a soft drop
-/// shadow and a white gleam, drawn from shapes so it stays crisp at any size.
+/// An earned star: a chubby gold star with a deep amber rim inside a cream outline, bevelled facets lit from the
+/// upper left, a soft drop shadow and a white gleam, drawn from shapes so it stays crisp at any size.
 /// </summary>
 public sealed class GoldStarSprite() : Sprite("GoldStar", new Vector2(128f))
 {
@@ -13,6 +13,7 @@ public sealed class GoldStarSprite() : Sprite("GoldStar", new Vector2(128f))
     public static readonly Color Lit = Color.Hex("#FFE879");
     public static readonly Color Shade = Color.Hex("#F0A21B");
     public static readonly Color Shadow = new(0.42f, 0.22f, 0f, 0.3f);
+    public static readonly Color Outline = new(1f, 0.99f, 0.92f, 0.95f);
 
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
 
@@ -20,9 +21,11 @@ public sealed class GoldStarSprite() : Sprite("GoldStar", new Vector2(128f))
     {
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         Vector2 o = r.Center;
-        FillStar(p, o + new Vector2(0f, -0.07f * radius), radius * 0.97f, Shadow * tint);
-        FillStar(p, o, radius, Rim * tint);
-        float body = radius * 0.84f;
+        // A cream outline keeps the star clear over any scene behind it.
+        FillStar(p, o + new Vector2(0f, -0.06f * radius), radius, Shadow * tint);
+        FillStar(p, o, radius, Outline * tint);
+        FillStar(p, o, radius * 0.9f, Rim * tint);
+        float body = radius * 0.76f;
         for (int k = 0; k < StarShape.Triangles; k++)
         {
             (Vector2 a, Vector2 b, Vector2 c) = StarShape.Triangle(o, body, k);
