@@ -9,7 +9,7 @@ namespace Volkrand;
 /// </summary>
 public static class DebugPanel
 {
-    public const string OverviewGroup = "OverviewButtons", VolcanoGroup = "VolcanoButtons", PageButton = "ToDummyPage", ToggleButton = "Debug";
+    public const string OverviewGroup = "OverviewButtons", VolcanoGroup = "VolcanoButtons", PageButton = "ToDummyPage", ToggleButton = "DevToggle";
 
     /// <summary>The hub group's buttons, top to bottom.</summary>
     public static readonly (string Name, string Label)[] OverviewButtons =
@@ -45,15 +45,15 @@ public static class DebugPanel
         return canvas;
     }
 
-    /// <summary>A small button in the bottom right corner, above every other canvas; hidden until the system knows it is a developer run.</summary>
+    /// <summary>A small button in the bottom left corner, above every other canvas; hidden until the system knows it is a developer run.</summary>
     private static GameObject BuildToggle(DebugSystem debug)
     {
         Canvas canvas = UiFactory.Canvas("DebugToggle", sortingOrder: 950);
         canvas.Transform.SetParent(debug.Transform, false);
-        Button toggle = UiFactory.Button(ToggleButton, canvas.Transform, "Debug", new Vector2(120f, 56f));
+        Button toggle = UiFactory.Button(ToggleButton, canvas.Transform, "Dev", new Vector2(120f, 56f));
         RectTransform rt = toggle.GetComponent<RectTransform>()!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
-        rt.AnchoredPosition = new Vector2(-76f, 44f);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0f);
+        rt.AnchoredPosition = new Vector2(76f, 44f);
         toggle.OnClick.AddListener(debug.TogglePanel);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;

@@ -15,7 +15,7 @@ public static class PreviewModels
     private const float Blend = 0.15f;
 
     /// <summary>The camera stands a frame's depth from the orbit centre; a deeper frame than the model keeps all of it in view.</summary>
-    private const float FrameDepth = 1.35f;
+    private const float FrameDepth = 2f;
 
     private static readonly Vector3 Stretch = new(0.94f, 1.08f, 0.94f), Squash = new(1.1f, 0.88f, 1.1f);
 
