@@ -29,6 +29,7 @@ public sealed class PreviewCamera : Behaviour
 
     protected override void OnDestroy() => Slot.Unregister(this);
 
+    /// <summary>The gesture layer's drag is the swipe as it happens: its start, then each frame's movement.</summary>
     protected override void OnEnable() => WhileEnabled(
         () =>
         {
