@@ -7,7 +7,7 @@ return DesktopProgram.Run(args);
 internal static class DesktopProgram
 {
     private const string Usage =
-        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--size WxH] [--bench SCENE|physics --frames N]";
+        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--size WxH] [--dev] [--bench SCENE|physics --frames N]";
 
     public static int Run(string[] args)
     {
@@ -22,6 +22,7 @@ internal static class DesktopProgram
                 case "--screenshot": screenshot = Next(); break;
                 case "--scene": scene = Next(); break;
                 case "--bench": bench = Next(); break;
+                case "--dev": DebugSystem.DeveloperTools = true; break;
                 case "--size":
                     string[] size = (Next() ?? "").Split('x');
                     if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)

@@ -23,6 +23,8 @@ public static class GameBuild
         catalogue.Add(ProjectInstaller.KernelScene, KernelContent.BuildScene, inBuild: false);
         HubAreas.AddScenes(catalogue);
         BluePrintScene.Add(catalogue);
+        DummyPageScene.Add(catalogue);
+        PreviewModelScene.Add(catalogue);
         return catalogue;
     }
 

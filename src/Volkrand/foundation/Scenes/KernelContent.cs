@@ -84,16 +84,5 @@ internal static class KernelContent
         canvas.GameObject.SetActive(false);
     }
 
-    private static void BuildDebugPanel(DebugSystem debug)
-    {
-        Canvas canvas = UiFactory.Canvas("MainPanel", sortingOrder: 900);
-        canvas.Transform.SetParent(debug.Transform, false);
-        Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(520f, 300f));
-        UiFactory.Label("Caption", panel.Transform, "Developer", new Vector2(480f, 60f), new Vector2(0f, 110f));
-        UiFactory.Rect("OverviewButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
-        UiFactory.Rect("VolcanoButtons", canvas.Transform, new Vector2(480f, 200f), new Vector2(0f, -30f));
-        CarStatsPanel.Build(canvas.Transform);
-        debug.MainPanel = canvas.GameObject;
-        canvas.GameObject.SetActive(false);
-    }
+    private static void BuildDebugPanel(DebugSystem debug) => CarStatsPanel.Build(DebugPanel.Build(debug).Transform);
 }
