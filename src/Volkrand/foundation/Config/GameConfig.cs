@@ -151,12 +151,14 @@ public sealed class GameConfig : SystemBase
 
     /// <summary>
     /// The data wipe: every note file goes except the machine collection and the play-through counter; the
-    /// tutorial count is written back, so the menus stay open to a player who has played before.
+    /// tutorial count is written back, so the menus stay open to a player who has played before. What was held in
+    /// memory from before is not written back (<see cref="DataWipe"/>); what is written after the wipe is kept.
     /// </summary>
     public static void ClearData()
     {
         int count = TutorialManager.TutorialNote.GetInt("Count");
         PlayerNotes.ClearNote();
+        DataWipe.Advance();
         CanvasMenu.PlayMenuUIAnimation = true;
         string folder = PlayerNote.NotesFolder + "/";
         if (!Directory.Exists(folder)) return;

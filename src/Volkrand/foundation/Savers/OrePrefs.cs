@@ -56,7 +56,7 @@ public sealed class OrePrefs : Behaviour
         }
     }
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.OrePrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.OrePrefs);
 
     public void Save() => SaveOre();
 
@@ -72,7 +72,7 @@ public sealed class OrePrefs : Behaviour
     /// </summary>
     public void SaveOre()
     {
-        if (m_Restoring) return;
+        if (m_Restoring || DataWipe.HoldsBack(this)) return;
         var info = new OresInfo();
         foreach (Ore ore in EngineObject.FindObjectsOfType<Ore>())
         {
