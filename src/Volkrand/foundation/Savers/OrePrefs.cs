@@ -116,7 +116,12 @@ public sealed class OrePrefs : Behaviour
                     m_PendingCarry = true;
                     continue;
                 }
-                if (parentName.Length == 0 || GameObject.Find(parentName) is not { } parent) continue;
+                if (parentName != LoadTargetName && !parentName.Contains(UnloadTargetWord, StringComparison.Ordinal))
+                {
+                    Log.Error($"OrePrefs: saved pile place '{parentName}' is not a pile place; that pile is skipped");
+                    continue;
+                }
+                if (GameObject.Find(parentName) is not { } parent) continue;
                 GameObject pile = EngineObject.Instantiate(template, parent.Transform, false);
                 pile.Transform.LocalPosition = Vector3.Zero;
                 Ore ore = pile.GetComponent<Ore>()!;

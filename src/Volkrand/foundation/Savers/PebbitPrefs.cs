@@ -56,6 +56,11 @@ public sealed class PebbitPrefs : SceneSingleton<PebbitPrefs>
     public void Load()
     {
         if (Note.GetObject(m_PebbitInfoKey) is not PebbitInfo info || GameObject.Find(PebbitName) is not { } pebbit) return;
-        pebbit.Transform.SetPositionAndRotation(info.m_Position, info.m_Rotation);
+        if (info.m_Rotation.LengthSquared() < 1e-6f)
+        {
+            Log.Error($"PebbitPrefs: the saved pose under \"{m_PebbitInfoKey}\" has no rotation; Pebbit stays where he is");
+            return;
+        }
+        pebbit.Transform.SetPositionAndRotation(info.m_Position, Quaternion.Normalize(info.m_Rotation));
     }
 }
