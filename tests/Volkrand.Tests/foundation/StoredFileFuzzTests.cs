@@ -19,18 +19,19 @@ public class StoredFileFuzzTests : Progress.ProgressTest
 
     private static byte[] Content(string text) => text == "<bytes>" ? RandomBytes : Encoding.UTF8.GetBytes(text);
 
-    /// <summary>A note: whole-file damage sets it aside; damage inside entries keeps the good one.</summary>
+    /// <summary>A note: whole-file damage sets it aside and opens it empty; entries that cannot be read are skipped,
+    /// the good one kept and a copy of the file kept aside; values that do not decode read as nothing.</summary>
     [Theory]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_na""", true)]
-    [InlineData("<bytes>", true)]
-    [InlineData("""{"m_datas":{"m_name":"good"}}""", true)]
-    [InlineData("""[""" + Good + "]", true)]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":1,"m_type":"System.Int32","m_data":"2"},7,null]}""", false)]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"System.IO.File","m_data":"\uDC00x"}]}""", false)]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"\uD800","m_type":"System.Int32","m_data":"2"}]}""", false)]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"PebbitPrefs+PebbitInfo","m_data":"{\"m_Position\":{\"x\":1e39}}"}]}""", false)]
-    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"System.Int32[]","m_data":"1,x,"}]}""", false)]
-    public void A_save_note(string content, bool setAside)
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_na""", true, false)]
+    [InlineData("<bytes>", true, false)]
+    [InlineData("""{"m_datas":{"m_name":"good"}}""", true, false)]
+    [InlineData("""[""" + Good + "]", true, false)]
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":1,"m_type":"System.Int32","m_data":"2"},7,null]}""", true, true)]
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"System.IO.File","m_data":"\uDC00x"}]}""", true, true)]
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"\uD800","m_type":"System.Int32","m_data":"2"}]}""", true, true)]
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"PebbitPrefs+PebbitInfo","m_data":"{\"m_Position\":{\"x\":1e39}}"}]}""", false, true)]
+    [InlineData("""{"m_datas":[""" + Good + """,{"m_name":"b","m_type":"System.Int32[]","m_data":"1,x,"}]}""", false, true)]
+    public void A_save_note(string content, bool keptAside, bool goodKept)
     {
         Directory.CreateDirectory(NotesDir);
         File.WriteAllBytes(NotePath("VKD_FUZZ"), Content(content));
@@ -38,12 +39,12 @@ public class StoredFileFuzzTests : Progress.ProgressTest
         PlayerNote note = PlayerNotes.OpenNote("VKD_FUZZ");
         foreach (string key in new[] { "good", "b", "\uD800", "" }) _ = (note.GetObject(key), note.GetInt(key), note.GetFloat(key), note.GetString(key));
 
-        Assert.Equal(setAside, File.Exists(NotePath("VKD_FUZZ") + ".corrupt"));
-        Assert.Equal(setAside ? 0 : 7, note.GetInt("good"));
+        Assert.Equal(keptAside, File.Exists(NotePath("VKD_FUZZ") + ".corrupt"));
+        Assert.Equal(goodKept ? 7 : 0, note.GetInt("good"));
         note.SetInt("after", 1);
         PlayerNote reread = PlayerNotes.CreateNote("VKD_FUZZ");
         Assert.Equal(1, reread.GetInt("after"));
-        Assert.Equal(setAside ? 0 : 7, reread.GetInt("good"));
+        Assert.Equal(goodKept ? 7 : 0, reread.GetInt("good"));
     }
 
     /// <summary>A saver's record that does not fit its type reads as no record, never as a pose of infinities or a half list.</summary>
