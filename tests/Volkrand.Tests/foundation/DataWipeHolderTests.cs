@@ -66,15 +66,33 @@ public class DataWipeHolderTests : HostTest
         OrePrefs ore = OrePrefs.Instance;
         LetterPrefs letters = LetterPrefs.Instance;
         BrickPrefs bricks = BrickPrefs.Instance;
+        RockPrefs rocks = RockPrefs.Instance;
         if (!madeAfterTheWipe) GameConfig.ClearData();
 
         pebbit.Save();
         ore.Save();
         letters.SaveLetter();
         bricks.SaveBrick();
+        rocks.Save();
 
-        foreach (string note in new[] { PlayerNoteName.PebbitPrefs, PlayerNoteName.OrePrefs, PlayerNoteName.LetterPrefs, PlayerNoteName.BrickPrefs })
+        foreach (string note in new[] { PlayerNoteName.PebbitPrefs, PlayerNoteName.OrePrefs, PlayerNoteName.LetterPrefs, PlayerNoteName.BrickPrefs, PlayerNoteName.RockPrefs })
             Assert.Equal("", NoteText(note));
+    }
+
+    /// <summary>What is written after the wipe lands: the level the ending starts from and the kept collection.</summary>
+    [Fact]
+    public void Writes_made_after_the_wipe_land()
+    {
+        PlayerNote levels = PlayerNotes.OpenNote(PlayerNoteName.LevelsData);
+        levels.SetInt("StartingLevel", 2);
+        DinoCollectionManager collection = DinoCollectionManager.Instance;
+
+        GameConfig.ClearData();
+        PlayerNotes.OpenNote(PlayerNoteName.LevelsData).SetInt("StartingLevel", 1);
+        collection.RewardRandomDino();
+
+        Assert.Equal(1, PlayerNotes.CreateNote(PlayerNoteName.LevelsData).GetInt("StartingLevel"));
+        Assert.Equal(1, PlayerNotes.CreateNote(PlayerNoteName.CollectionsPrefs).GetInt("HasNewDino"));
     }
 
     [Fact]
