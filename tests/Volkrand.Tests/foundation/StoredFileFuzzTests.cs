@@ -67,6 +67,20 @@ public class StoredFileFuzzTests : Progress.ProgressTest
         Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("'r'"));
     }
 
+    /// <summary>A pose whose rotation is missing (all zeros) is no pose to put Pebbit in.</summary>
+    [Fact]
+    public void A_stored_pose_without_a_rotation_leaves_Pebbit_where_he_is()
+    {
+        var at = new System.Numerics.Vector3(1f, 0f, 1f);
+        new GameObject(PebbitPrefs.PebbitName).Transform.Position = at;
+        PlayerNotes.OpenNote(PlayerNoteName.PebbitPrefs).SetObject(PebbitPrefs.m_PebbitInfoKey,
+            new PebbitPrefs.PebbitInfo { m_Position = new System.Numerics.Vector3(9f, 0f, 9f) }, typeof(PebbitPrefs.PebbitInfo));
+
+        PebbitPrefs.Instance.Load();
+
+        Assert.Equal(at, GameObject.Find(PebbitPrefs.PebbitName)!.Transform.Position);
+    }
+
     /// <summary>The task-table copy: anything that is not a table is set aside and the resource's rows come back.</summary>
     [Theory]
     [InlineData("""{"m_tasks":[{"m_taskName":"M1","m_target":"Mag""")]

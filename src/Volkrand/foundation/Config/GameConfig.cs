@@ -113,8 +113,9 @@ public sealed class GameConfig : SystemBase
             if (stored is null)
             {
                 // A damaged version file is no reason to wipe: keep the progress and write the version anew.
-                Log.Warn($"'{path}' does not hold a version; it is kept as {VersionFileName}.corrupt, progress is kept and the file is written again");
-                if (new FileInfo(path).Length > 0) AtomicFile.SetAside(path);
+                bool hasText = new FileInfo(path).Length > 0;
+                Log.Warn($"'{path}' does not hold a version; {(hasText ? $"it is kept as {VersionFileName}.corrupt, " : "")}progress is kept and the file is written again");
+                if (hasText) AtomicFile.SetAside(path);
             }
             else if (stored.Formal == current.Formal)
             {
