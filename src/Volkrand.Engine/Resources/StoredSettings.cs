@@ -40,7 +40,8 @@ public static class StoredSettings
                 else Log.Error($"Stored setting '{key}' in '{path}' could not be read; it is skipped and the others are kept");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        // A repeated key parses but throws ArgumentException when the object is walked.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Error($"Stored settings '{path}' could not be read ({e.Message}); it is kept as {FileName}.corrupt and defaults apply");
             AtomicFile.SetAside(path);

@@ -98,6 +98,33 @@ public class StoredSettingsTests : HostTest
         Assert.False(File.Exists(SettingsFile + ".corrupt"));
     }
 
+    /// <summary>Hostile files (cut short, no UTF-8, a repeated key, the wrong kinds): no read throws, the file is set
+    /// aside and defaults apply, and the next write gives a clean file.</summary>
+    [Theory]
+    [InlineData("""{"Good":{"t":"i","v":3},"Ba""")]
+    [InlineData("<bytes>")]
+    [InlineData("""{"Good":{"t":"i","v":3},"Good":{"t":"i","v":4}}""")]
+    [InlineData("\"\\uD800\"")]
+    public void A_hostile_file_is_set_aside_and_the_next_write_is_clean(string content)
+    {
+        byte[] bytes = content == "<bytes>" ? [0xFF, 0xFE, 0x00, 0xC3, 0x28, 0x7B, 0xA0, 0x22, 0xF0, 0x90] : System.Text.Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(SettingsFile, bytes);
+        int value = 0;
+        Read = () =>
+        {
+            value = StoredSettings.GetInt("Good", 5);
+            StoredSettings.SetInt("After", 1);
+        };
+        Restart();
+        Assert.Equal(5, value);
+        Assert.Equal(bytes, File.ReadAllBytes(SettingsFile + ".corrupt"));
+
+        int after = 0;
+        Read = () => after = StoredSettings.GetInt("After");
+        Restart();
+        Assert.Equal(1, after);
+    }
+
     [Fact]
     public void A_float_that_is_not_finite_is_refused()
     {

@@ -136,6 +136,26 @@ public class OrePrefsTests : OreTest
         Assert.Single(EngineObject.FindObjectsOfType<Ore>());
     }
 
+    /// <summary>A stored name is only ever a pile place: a pile is never rebuilt under whatever object a file names.</summary>
+    [Fact]
+    public void A_stored_parent_that_is_no_pile_place_is_skipped()
+    {
+        BuildYards();
+        var info = new OrePrefs.OresInfo();
+        foreach (string parent in new[] { Target("Magnor").GameObject.Name, "Plowbert_UnloadTarget" })
+        {
+            info.m_ParentName.Add(parent);
+            info.m_Amount.Add(8);
+            info.m_UseCount.Add(0);
+        }
+        PlayerNotes.OpenNote(PlayerNoteName.OrePrefs).SetObject(OrePrefs.m_OresInfoKey, info, typeof(OrePrefs.OresInfo));
+        RestartIntoYards();
+
+        Ore pile = Assert.Single(EngineObject.FindObjectsOfType<Ore>());
+        Assert.Same(Target("Plowbert").Target, pile.Transform.Parent);
+        Assert.Contains(LogLines, l => l.Message.Contains("is not a pile place"));
+    }
+
     /// <summary>A restore writes the piles once, when all are back: a carried pile rebuilt after the workers' piles is kept in the record.</summary>
     [Fact]
     public void A_carried_pile_is_restored_onto_Pebbit_and_kept_in_the_record()

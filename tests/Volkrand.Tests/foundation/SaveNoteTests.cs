@@ -246,7 +246,7 @@ public class SaveNoteTests : HostTest
     /// <summary>
     /// One bad entry costs only itself: an entry that is not an object, a member that is not a text, or an escaped
     /// lone surrogate (valid JSON, but no text) is skipped with a log line naming the file and the entry; the good
-    /// entries are kept, the file is not set aside, and the next write is clean.
+    /// entries are kept, a copy of the file as it was is kept aside, and the next write is clean.
     /// </summary>
     [Theory]
     [InlineData("""[5]""")]
@@ -258,12 +258,14 @@ public class SaveNoteTests : HostTest
     {
         Directory.CreateDirectory(Path.GetDirectoryName(NotePath("VKD_LEVELS"))!);
         string good = """{"m_name":"StartingLevel","m_type":"System.Int32","m_data":"2"}""";
-        File.WriteAllText(NotePath("VKD_LEVELS"), """{"m_datas":[""" + good + "," + badEntries[1..^1] + "]}");
+        string original = """{"m_datas":[""" + good + "," + badEntries[1..^1] + "]}";
+        File.WriteAllText(NotePath("VKD_LEVELS"), original);
 
         PlayerNote note = PlayerNotes.OpenNote("VKD_LEVELS");
 
         Assert.Equal(2, note.GetInt("StartingLevel"));
-        Assert.False(File.Exists(NotePath("VKD_LEVELS") + ".corrupt"));
+        Assert.Equal(original, File.ReadAllText(NotePath("VKD_LEVELS")));
+        Assert.Equal(original, File.ReadAllText(NotePath("VKD_LEVELS") + ".corrupt"));
         Assert.Single(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("VKD_LEVELS.json") && l.Message.Contains("entry 1"));
         note.SetInt("Count", 3);
         int errors = LogLines.Count(l => l.Level == LogLevel.Error);

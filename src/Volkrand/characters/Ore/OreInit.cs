@@ -15,7 +15,7 @@ public sealed class OreInit : Behaviour
     public List<GameObject> m_UnloadArea = new();
     private PlayerNote? m_OreNote;
 
-    public PlayerNote OreNote => m_OreNote ??= PlayerNotes.OpenNote(PlayerNoteName.OrePrefs);
+    public PlayerNote OreNote => PlayerNotes.Current(ref m_OreNote, PlayerNoteName.OrePrefs);
 
     protected override void Start()
     {

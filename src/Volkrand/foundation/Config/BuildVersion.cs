@@ -11,7 +11,7 @@ public sealed class BuildVersion
     public string Ver => Formal + "." + Beta;
 
     /// <summary>The version in a JSON object's "Formal" and "Beta" texts (a missing or non-text member is no text);
-    /// null when the text is not a JSON object.</summary>
+    /// null when the text is not a JSON object or holds a text that cannot be read (an escaped lone surrogate).</summary>
     public static BuildVersion? Parse(string? json)
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
@@ -21,7 +21,7 @@ public sealed class BuildVersion
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             return new BuildVersion { Formal = Text(doc.RootElement, "Formal"), Beta = Text(doc.RootElement, "Beta") };
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

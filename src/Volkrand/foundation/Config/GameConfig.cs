@@ -113,7 +113,9 @@ public sealed class GameConfig : SystemBase
             if (stored is null)
             {
                 // A damaged version file is no reason to wipe: keep the progress and write the version anew.
-                Log.Warn($"'{path}' does not hold a version; progress is kept and the file is written again");
+                bool hasText = new FileInfo(path).Length > 0;
+                Log.Warn($"'{path}' does not hold a version; {(hasText ? $"it is kept as {VersionFileName}.corrupt, " : "")}progress is kept and the file is written again");
+                if (hasText) AtomicFile.SetAside(path);
             }
             else if (stored.Formal == current.Formal)
             {
@@ -151,12 +153,14 @@ public sealed class GameConfig : SystemBase
 
     /// <summary>
     /// The data wipe: every note file goes except the machine collection and the play-through counter; the
-    /// tutorial count is written back, so the menus stay open to a player who has played before.
+    /// tutorial count is written back, so the menus stay open to a player who has played before. What was held in
+    /// memory from before is not written back (<see cref="DataWipe"/>); what is written after the wipe is kept.
     /// </summary>
     public static void ClearData()
     {
         int count = TutorialManager.TutorialNote.GetInt("Count");
         PlayerNotes.ClearNote();
+        DataWipe.Advance();
         CanvasMenu.PlayMenuUIAnimation = true;
         string folder = PlayerNote.NotesFolder + "/";
         if (!Directory.Exists(folder)) return;

@@ -30,11 +30,12 @@ internal static class NoteFile
 
     /// <summary>
     /// Parses a note's text; empty text is an empty note. An entry that cannot be decoded is skipped, with one log
-    /// line naming <paramref name="fileName"/> and the entry, and the others are kept. Throws
-    /// <see cref="JsonException"/> when the text is not a note at all.
+    /// line naming <paramref name="fileName"/> and the entry, and the others are kept; <paramref name="skipped"/>
+    /// counts them. Throws <see cref="JsonException"/> when the text is not a note at all.
     /// </summary>
-    public static BasePrefs Read(string text, string fileName)
+    public static BasePrefs Read(string text, string fileName, out int skipped)
     {
+        skipped = 0;
         var prefs = new BasePrefs();
         if (string.IsNullOrWhiteSpace(text)) return prefs;
         using JsonDocument doc = JsonDocument.Parse(text);
@@ -53,6 +54,7 @@ internal static class NoteFile
             {
                 // A lone escaped surrogate is valid JSON but no text: reading it throws InvalidOperationException.
                 Log.Error($"Save note '{fileName}': entry {index} could not be read ({ex.Message}); it is skipped and the others are kept");
+                skipped++;
             }
             index++;
         }

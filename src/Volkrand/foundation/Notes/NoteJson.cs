@@ -10,7 +10,8 @@ namespace Volkrand;
 /// <summary>
 /// The JSON form of stored records: public fields only, in declaration order, enumerations as integers,
 /// vectors as {x, y, z} and rotations as {x, y, z, w}, no white space, and escaping of quotes, backslashes
-/// and control characters only (so "+" in a tag or a non-Latin letter stays as it is).
+/// and control characters only (so "+" in a tag or a non-Latin letter stays as it is). A number that does not
+/// fit a float or double (one that would read as infinity) or a member of the wrong kind makes the record unreadable.
 /// </summary>
 public static class NoteJson
 {
@@ -36,6 +37,8 @@ public static class NoteJson
             WriteIndented = false,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
+        options.Converters.Add(new FiniteSingleConverter());
+        options.Converters.Add(new FiniteDoubleConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new Vector2Converter());
         options.Converters.Add(new QuaternionConverter());
@@ -52,7 +55,12 @@ public static class NoteJson
             p.Order = ((FieldInfo)p.AttributeProvider!).MetadataToken;
     }
 
-    private static float ReadFloat(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Number ? reader.GetSingle() : 0f;
+    private static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected a number, found {reader.TokenType}");
+        float value = reader.GetSingle();
+        return float.IsFinite(value) ? value : throw new JsonException("the number does not fit a float");
+    }
 
     /// <summary>Reads the members of an object by lower-case name, skipping unknown ones.</summary>
     private static void ReadMembers(ref Utf8JsonReader reader, Action<string, float> set)
@@ -71,6 +79,33 @@ public static class NoteJson
     {
         if (!float.IsFinite(value)) throw new ArgumentException($"'{name}' is {value}, which a save cannot hold");
         writer.WriteNumber(name, value);
+    }
+
+    private sealed class FiniteSingleConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadFloat(ref reader);
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+        {
+            if (!float.IsFinite(value)) throw new ArgumentException($"{value} is a number a save cannot hold");
+            writer.WriteNumberValue(value);
+        }
+    }
+
+    private sealed class FiniteDoubleConverter : JsonConverter<double>
+    {
+        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected a number, found {reader.TokenType}");
+            double value = reader.GetDouble();
+            return double.IsFinite(value) ? value : throw new JsonException("the number does not fit a double");
+        }
+
+        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options)
+        {
+            if (!double.IsFinite(value)) throw new ArgumentException($"{value} is a number a save cannot hold");
+            writer.WriteNumberValue(value);
+        }
     }
 
     private sealed class Vector3Converter : JsonConverter<Vector3>

@@ -6,7 +6,8 @@ namespace Volkrand;
 /// <summary>
 /// One save note and its file. The file is read once, when the note is made; every set rewrites it at once,
 /// atomically, so a kill mid-write leaves the old or the new content. A file that cannot be read is kept
-/// aside as "&lt;name&gt;.json.corrupt" and the note starts empty.
+/// aside as "&lt;name&gt;.json.corrupt" and the note starts empty; a file with entries that cannot be read keeps its
+/// good ones, and a copy of it as it was is kept aside under the same name, since the next write drops the bad ones.
 /// </summary>
 public sealed class PlayerNote
 {
@@ -71,7 +72,8 @@ public sealed class PlayerNote
         }
         try
         {
-            m_note = NoteFile.Read(text, m_fileName);
+            m_note = NoteFile.Read(text, m_fileName, out int skipped);
+            if (skipped > 0) KeepCopyAside();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -79,6 +81,19 @@ public sealed class PlayerNote
             AtomicFile.SetAside(m_fileFullPath);
             m_note = new BasePrefs();
             Init();
+        }
+    }
+
+    private void KeepCopyAside()
+    {
+        try
+        {
+            File.Copy(m_fileFullPath, m_fileFullPath + ".corrupt", overwrite: true);
+            Log.Warn($"Save note '{m_fileFullPath}' as it was is kept as {m_fileName}.corrupt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, $"Keeping a copy of save note '{m_fileFullPath}'");
         }
     }
 

@@ -15,6 +15,16 @@ public static class PlayerNotes
     public static PlayerNote OpenNote(string noteName) =>
         Library.TryGetValue(noteName, out PlayerNote? note) ? note : CreateNote(noteName);
 
+    /// <summary>
+    /// The note <paramref name="held"/> while it is still the open one of its name; once a wipe or a delete dropped
+    /// it, the note opened afresh, which is then held instead. A holder thus never writes through a dropped note.
+    /// </summary>
+    public static PlayerNote Current(ref PlayerNote? held, string noteName)
+    {
+        if (held is not null && Library.TryGetValue(noteName, out PlayerNote? open) && ReferenceEquals(open, held)) return held;
+        return held = OpenNote(noteName);
+    }
+
     /// <summary>A new note of that name, read from its file now, replacing any cached one.</summary>
     public static PlayerNote CreateNote(string noteName)
     {

@@ -29,12 +29,12 @@ public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
 
     protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.BrickPrefs);
 
     /// <summary>Writes which slots of the plate hold a brick; without a plate nothing is written and the last record stays.</summary>
     public void SaveBrickPlate()
     {
-        if (BrickManager.Instance is not { } plate) return;
+        if (BrickManager.Instance is not { } plate || DataWipe.HoldsBack(this)) return;
         var info = new BrickPlateInfo();
         foreach (BrickPlatePosInfo slot in plate.GetBrickPlatePosInfo()) info.m_PlateUse.Add(EngineObject.Alive(slot) && slot.m_Use);
         Note.SetObject(m_BrickPlateInfoKey, info, typeof(BrickPlateInfo));
@@ -79,6 +79,7 @@ public sealed class BrickPrefs : SceneSingleton<BrickPrefs>
 
     public void SaveBrick()
     {
+        if (DataWipe.HoldsBack(this)) return;
         var info = new BrickStateInfo();
         foreach (RendererState target in LiftraBrickManager.Targets()) info.m_ShowStates.Add(target.State);
         Note.SetObject(m_BrickStateInfoKey, info, typeof(BrickStateInfo));

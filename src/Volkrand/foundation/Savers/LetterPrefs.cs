@@ -51,7 +51,7 @@ public sealed class LetterPrefs : Behaviour
         }
     }
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.LetterPrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.LetterPrefs);
 
     protected override void Awake() => Slot.Register(this);
 
@@ -79,7 +79,7 @@ public sealed class LetterPrefs : Behaviour
 
     public void SaveLetterPlate()
     {
-        if (LetterManager.Instance is not { } plate) return;
+        if (LetterManager.Instance is not { } plate || DataWipe.HoldsBack(this)) return;
         var info = new LetterPlateInfo();
         foreach (LetterPlatePosInfo slot in plate.GetLetterPlatePosInfo())
         {
@@ -91,6 +91,7 @@ public sealed class LetterPrefs : Behaviour
 
     public void SaveLetter()
     {
+        if (DataWipe.HoldsBack(this)) return;
         var info = new LetterStateInfo();
         foreach (RendererState target in Targets()) info.m_ShowStates.Add(target.State);
         Note.SetObject(m_LetterStateInfoKey, info, typeof(LetterStateInfo));

@@ -15,12 +15,12 @@ public sealed class MunchorPrefs : SceneSingleton<MunchorPrefs>
 
     protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.MunchorPrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.MunchorPrefs);
 
     /// <summary>Writes Munchor's belly count; a throw's count of bricks still to come is never a belly count, so it is kept within 0..8.</summary>
     public void Save()
     {
-        if (MunchorManager.Instance is not { } munchor) return;
+        if (MunchorManager.Instance is not { } munchor || DataWipe.HoldsBack(this)) return;
         Note.SetInt(m_MunchorInfoKey, Math.Clamp(munchor.EatCount, 0, MunchorManager.m_EatRockMax));
     }
 
@@ -31,7 +31,10 @@ public sealed class MunchorPrefs : SceneSingleton<MunchorPrefs>
         munchor.EatCount = Note.GetInt(m_MunchorInfoKey);
     }
 
-    public void Clear() => Note.SetInt(m_MunchorInfoKey, 0);
+    public void Clear()
+    {
+        if (!DataWipe.HoldsBack(this)) Note.SetInt(m_MunchorInfoKey, 0);
+    }
 
     /// <summary>The stored count, as the next <see cref="Load"/> would set it.</summary>
     public int Stored => Note.GetInt(m_MunchorInfoKey);

@@ -56,7 +56,7 @@ public sealed class OrePrefs : Behaviour
         }
     }
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.OrePrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.OrePrefs);
 
     public void Save() => SaveOre();
 
@@ -72,7 +72,7 @@ public sealed class OrePrefs : Behaviour
     /// </summary>
     public void SaveOre()
     {
-        if (m_Restoring) return;
+        if (m_Restoring || DataWipe.HoldsBack(this)) return;
         var info = new OresInfo();
         foreach (Ore ore in EngineObject.FindObjectsOfType<Ore>())
         {
@@ -116,7 +116,12 @@ public sealed class OrePrefs : Behaviour
                     m_PendingCarry = true;
                     continue;
                 }
-                if (parentName.Length == 0 || GameObject.Find(parentName) is not { } parent) continue;
+                if (parentName != LoadTargetName && !parentName.Contains(UnloadTargetWord, StringComparison.Ordinal))
+                {
+                    Log.Error($"OrePrefs: saved pile place '{parentName}' is not a pile place; that pile is skipped");
+                    continue;
+                }
+                if (GameObject.Find(parentName) is not { } parent) continue;
                 GameObject pile = EngineObject.Instantiate(template, parent.Transform, false);
                 pile.Transform.LocalPosition = Vector3.Zero;
                 Ore ore = pile.GetComponent<Ore>()!;

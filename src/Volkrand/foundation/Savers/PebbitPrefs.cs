@@ -28,7 +28,7 @@ public sealed class PebbitPrefs : SceneSingleton<PebbitPrefs>
 
     protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.PebbitPrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.PebbitPrefs);
 
     protected override void OnEnable() => SwitchCameraState.eventOnMoveToOverview += OnMoveToOverview;
 
@@ -47,7 +47,7 @@ public sealed class PebbitPrefs : SceneSingleton<PebbitPrefs>
 
     public void Save()
     {
-        if (GameObject.Find(PebbitName) is not { } pebbit) return;
+        if (GameObject.Find(PebbitName) is not { } pebbit || DataWipe.HoldsBack(this)) return;
         if (pebbit.GetComponent<PebbitPosCheck>() is { OnInvalidArea: true }) return;
         var info = new PebbitInfo { m_Position = pebbit.Transform.Position, m_Rotation = pebbit.Transform.Rotation };
         Note.SetObject(m_PebbitInfoKey, info, typeof(PebbitInfo));
@@ -56,6 +56,11 @@ public sealed class PebbitPrefs : SceneSingleton<PebbitPrefs>
     public void Load()
     {
         if (Note.GetObject(m_PebbitInfoKey) is not PebbitInfo info || GameObject.Find(PebbitName) is not { } pebbit) return;
-        pebbit.Transform.SetPositionAndRotation(info.m_Position, info.m_Rotation);
+        if (info.m_Rotation.LengthSquared() < 1e-6f)
+        {
+            Log.Error($"PebbitPrefs: the saved pose under \"{m_PebbitInfoKey}\" has no rotation; Pebbit stays where he is");
+            return;
+        }
+        pebbit.Transform.SetPositionAndRotation(info.m_Position, Quaternion.Normalize(info.m_Rotation));
     }
 }

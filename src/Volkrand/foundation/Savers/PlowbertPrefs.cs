@@ -34,7 +34,7 @@ public sealed class PlowbertPrefs : SceneSingleton<PlowbertPrefs>
 
     protected override void Start()
     {
-        note ??= PlayerNotes.OpenNote(PlayerNoteName.PlowbertPrefs);
+        PlayerNotes.Current(ref note, PlayerNoteName.PlowbertPrefs);
         Plowbert();
     }
 
@@ -42,18 +42,18 @@ public sealed class PlowbertPrefs : SceneSingleton<PlowbertPrefs>
 
     public void Save()
     {
-        if (note is null || !isSave) return;
+        if (note is null || !isSave || DataWipe.HoldsBack(this)) return;
         // When his scene unloads with the saver's, he may be torn down first: his last pose is still the one to keep.
         GameObject? target = Plowbert() ?? plowbert;
         if (target is null) return;
-        note.SetObject(SpawnsKey, new PlowbertData { position = target.Transform.Position, rotation = target.Transform.Rotation }, typeof(PlowbertData));
+        PlayerNotes.Current(ref note, PlayerNoteName.PlowbertPrefs).SetObject(SpawnsKey, new PlowbertData { position = target.Transform.Position, rotation = target.Transform.Rotation }, typeof(PlowbertData));
     }
 
     /// <summary>Puts Plowbert at his saved pose; without a record he stays where his area built him.</summary>
     public void SetPosition()
     {
-        note ??= PlayerNotes.OpenNote(PlayerNoteName.PlowbertPrefs);
-        if (Plowbert() is not { } target || note.GetObject(SpawnsKey) is not PlowbertData data) return;
+        PlayerNote current = PlayerNotes.Current(ref note, PlayerNoteName.PlowbertPrefs);
+        if (Plowbert() is not { } target || current.GetObject(SpawnsKey) is not PlowbertData data) return;
         if (!IsFinite(data.position) || !IsFinite(data.rotation))
         {
             Log.Error($"PlowbertPrefs: the saved pose under \"{SpawnsKey}\" is not a number; Plowbert stays at his home");

@@ -61,11 +61,12 @@ public sealed class RockPrefs : SceneSingleton<RockPrefs>
 
     protected override SingletonRegistration Registration => SingletonRegistration.OnRequest;
 
-    private PlayerNote Note => m_note ??= PlayerNotes.OpenNote(PlayerNoteName.RockPrefs);
+    private PlayerNote Note => PlayerNotes.Current(ref m_note, PlayerNoteName.RockPrefs);
 
     /// <summary>Writes the rocks of Magnor, Plowbert (large, then medium) and Munchor, in that order.</summary>
     public void Save()
     {
+        if (DataWipe.HoldsBack(this)) return;
         RockManager rocks = RockManager.Instance;
         GameObject[] magnor = rocks.MagnorRocks.LiveRocks.ToArray();
         GameObject[] plowbertLarge = rocks.PlowbertLargeRocks.LiveRocks.ToArray();

@@ -48,17 +48,33 @@ public class DinoCollectionManager : ComponentBase
         m_HasNewDino.Dispose();
     }
 
-    /// <summary>Each saved entry replaces the template's at its index; a missing one is logged and saved from the template.</summary>
+    /// <summary>
+    /// Each saved entry replaces the template's at its index; a missing one is logged and saved from the template.
+    /// A saved machine outside the template, or one an earlier entry already holds, counts as missing, and the
+    /// missing places get the template's machines no entry holds, in template order: every machine stays once.
+    /// </summary>
     public void LoadCollections()
     {
+        DinoCollection[] template = Collection.ToArray();
+        var held = new HashSet<DinoType>();
+        var missing = new List<int>();
         for (int i = 0; i < Collection.Count; i++)
         {
-            if (Note.GetObject(EntryKey + i) is DinoCollection saved && Enum.IsDefined(saved.dinoType) && saved.dinoType != DinoType.None)
+            if (Note.GetObject(EntryKey + i) is DinoCollection saved && saved.dinoType != DinoType.None
+                && Array.Exists(template, t => t.dinoType == saved.dinoType) && held.Add(saved.dinoType))
             {
                 Collection[i] = saved;
                 continue;
             }
             Log.Info("Can't find dino Data: " + EntryKey + i);
+            missing.Add(i);
+        }
+        int next = 0;
+        foreach (int i in missing)
+        {
+            while (held.Contains(template[next].dinoType)) next++;
+            Collection[i] = template[next];
+            held.Add(template[next].dinoType);
             SaveItem(i);
         }
         m_HasNewDino.Value = Note.GetInt(NewDinoKey) == 1;

@@ -39,6 +39,7 @@ public abstract class DinoTask : EntityComponent
     protected int[] m_StepCount = new int[3];
     protected HighestStar? m_HighestStar;
     protected StarTask? m_StarTask;
+    private int m_wipeGeneration = DataWipe.Generation;
 
     private readonly ReactiveProperty<bool> m_HasRocksInQueue = new(false);
     private readonly CompositeDisposable disposables = new();
@@ -149,6 +150,7 @@ public abstract class DinoTask : EntityComponent
     /// <summary>Counts one work step toward <paramref name="level"/>; true when it was counted.</summary>
     public bool CompleteTask(StarLevel level, bool isPopup)
     {
+        ForgetCountsAfterWipe();
         if (TutorialManager.IsRunning && m_StarLevel != 0) return false;
         if (m_StarTask is null) InitMembers();
         if (!TaskManager.Instance.GetLetterTask().CanGetMoreLetter(m_HeroName, 0)) return false;
@@ -202,6 +204,11 @@ public abstract class DinoTask : EntityComponent
     /// <summary>The third star is stored as level 0 with no counts: the next run starts from no stars.</summary>
     public void SaveTaskPrefs()
     {
+        if (DataWipe.Since(m_wipeGeneration))
+        {
+            ForgetCountsAfterWipe();
+            return;
+        }
         if (m_StarLevel == 3) DinoTaskPrefs.Instance.Save(m_HeroName, 0, [0, 0, 0]);
         else DinoTaskPrefs.Instance.Save(m_HeroName, m_StarLevel, m_StepCount);
     }
@@ -209,6 +216,7 @@ public abstract class DinoTask : EntityComponent
     /// <summary>Reads the saved level and counts; a record of the wrong shape is mended and logged.</summary>
     public void LoadTaskPrefs()
     {
+        m_wipeGeneration = DataWipe.Generation;
         int level = m_StarLevel;
         int[] counts = m_StepCount;
         DinoTaskPrefs.Instance.Load(m_HeroName, ref level, ref counts);
@@ -219,6 +227,15 @@ public abstract class DinoTask : EntityComponent
         }
         m_StarLevel = level;
         m_StepCount = [.. counts];
+    }
+
+    /// <summary>The counts held were the old game's: the counter starts again from what the fresh note holds.</summary>
+    private void ForgetCountsAfterWipe()
+    {
+        if (!DataWipe.Since(m_wipeGeneration)) return;
+        m_StarLevel = 0;
+        m_StepCount = new int[3];
+        LoadTaskPrefs();
     }
 
     /// <summary>After a letter: the character's rows are cleared and it starts again from no stars.</summary>

@@ -4,7 +4,8 @@ namespace Volkrand;
 
 /// <summary>
 /// The ledger of title letters: hands out the letters of the title word one at a time, always the first one
-/// nobody has won yet, within each character's quota. The note "VKD_ACHV" is its truth.
+/// nobody has won yet, within each character's quota. The note "VKD_ACHV" is its truth: the letters each character
+/// holds are read from it, and read again after a data wipe, so a ledger made before the wipe hands out no old letter.
 /// </summary>
 public class LetterTask
 {
@@ -25,15 +26,33 @@ public class LetterTask
     private readonly char[] m_LetterArrayNoREP;
     private readonly Dictionary<char, int> m_Letters = new();
     private readonly Dictionary<string, List<char>> m_HeroLetters = new(StringComparer.Ordinal);
+    private int m_wipeGeneration;
 
     public LetterTask()
     {
         m_LetterArray = m_LogoText.ToLowerInvariant().ToCharArray();
         foreach (char c in m_LetterArray) m_Letters[c] = m_Letters.GetValueOrDefault(c) + 1;
         m_LetterArrayNoREP = DealWithText(m_LogoText);
+        ReadHeroLetters();
+    }
+
+    private void ReadHeroLetters()
+    {
+        m_wipeGeneration = DataWipe.Generation;
+        m_HeroLetters.Clear();
         foreach (char letter in m_LetterArrayNoREP)
             foreach (string hero in GetThisLetterHeros(letter))
                 WriterLetter(hero, letter);
+    }
+
+    /// <summary>Each character's letters, in the order won.</summary>
+    private Dictionary<string, List<char>> HeroLetters
+    {
+        get
+        {
+            if (DataWipe.Since(m_wipeGeneration)) ReadHeroLetters();
+            return m_HeroLetters;
+        }
     }
 
     /// <summary>Opened on every use, so a ledger made before a data wipe reads and writes the fresh note.</summary>
@@ -48,7 +67,7 @@ public class LetterTask
         Math.Max(start, HeldCount(heroName)) < CanGetLetterCount(heroName);
 
     private int HeldCount(string? heroName) =>
-        heroName is not null && m_HeroLetters.TryGetValue(heroName, out List<char>? held) ? held.Count : 0;
+        heroName is not null && HeroLetters.TryGetValue(heroName, out List<char>? held) ? held.Count : 0;
 
     /// <summary>Gives the character the next free letter. False, and nothing published, when its quota is full or no letter is left.</summary>
     public bool ReceiveOneLetter(string heroName)
@@ -63,14 +82,14 @@ public class LetterTask
     }
 
     public char GetLetter(string? heroName, int index) =>
-        heroName is not null && m_HeroLetters.TryGetValue(heroName, out List<char>? held) && index >= 0 && index < held.Count ? held[index] : '\0';
+        heroName is not null && HeroLetters.TryGetValue(heroName, out List<char>? held) && index >= 0 && index < held.Count ? held[index] : '\0';
 
     public char GetLastLetter(string? heroName) => GetLastLetter(heroName, out _);
 
     public char GetLastLetter(string? heroName, out int index)
     {
         index = 0;
-        if (heroName is null || !m_HeroLetters.TryGetValue(heroName, out List<char>? held) || held.Count == 0) return '\0';
+        if (heroName is null || !HeroLetters.TryGetValue(heroName, out List<char>? held) || held.Count == 0) return '\0';
         index = held.Count - 1;
         return held[index];
     }
@@ -137,7 +156,7 @@ public class LetterTask
     /// <summary>Appends the letter to the character's list in memory.</summary>
     public void WriterLetter(string heroName, char letter)
     {
-        if (!m_HeroLetters.TryGetValue(heroName, out List<char>? held)) m_HeroLetters[heroName] = held = new List<char>();
+        if (!HeroLetters.TryGetValue(heroName, out List<char>? held)) m_HeroLetters[heroName] = held = new List<char>();
         held.Add(letter);
     }
 

@@ -19,6 +19,7 @@ public class StarTask
     private readonly TaskCenter m_task;
     private TaskList[] m_taskTable;
     private LetterTask? m_LetterTask;
+    private int m_wipeGeneration = DataWipe.Generation;
 
     static StarTask() => StaticResets.Register(ResetForTests);
 
@@ -71,10 +72,13 @@ public class StarTask
 
     private static TaskList[] Sorted(TaskList[] rows) => rows.OrderBy(r => r, Comparer<TaskList>.Create(Comparer)).ToArray();
 
-    /// <summary>A later record for the same hero first sees rows completed through an earlier one.</summary>
+    /// <summary>A later record for the same hero first sees rows completed through an earlier one; after a data
+    /// wipe every record sees the fresh rows.</summary>
     private void ReReadIfShared()
     {
-        if (Instance > 1) m_taskTable = Sorted(m_task.GetTaskGroup(m_heroName));
+        if (Instance <= 1 && !DataWipe.Since(m_wipeGeneration)) return;
+        m_wipeGeneration = DataWipe.Generation;
+        m_taskTable = Sorted(m_task.GetTaskGroup(m_heroName));
     }
 
     private static Star Effective(Star star) => star == Star.STAR3 && TutorialRunning ? Star.STAR2 : star;

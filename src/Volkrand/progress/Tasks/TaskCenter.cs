@@ -7,7 +7,8 @@ namespace Volkrand;
 /// <summary>
 /// One opened task table. It ships as the text resource of its name and is copied into the notes folder the
 /// first time; from then on the copy is read and rewritten (atomically). A copy that does not parse is kept
-/// aside and replaced from the resource.
+/// aside and replaced from the resource. A data wipe deletes the copy: the board read before it is dropped and the
+/// fresh copy read before the next use, so no row of the old game is written back.
 /// </summary>
 public sealed class TaskCenter
 {
@@ -19,6 +20,7 @@ public sealed class TaskCenter
     private readonly string m_fileName;
     private readonly string m_fileFullPath;
     private Dictionary<string, List<string>>? m_taskGroup;
+    private int m_wipeGeneration;
 
     public TaskCenter(string fileName)
     {
@@ -53,6 +55,7 @@ public sealed class TaskCenter
     /// <summary>Reads the file as the board; text that gives no board is an empty board.</summary>
     public void Reader()
     {
+        m_wipeGeneration = DataWipe.Generation;
         string text = ReadFile();
         if (!TryParse(text, out TaskBoard? board))
         {
@@ -93,6 +96,7 @@ public sealed class TaskCenter
     public TaskList[] GetTaskGroup(string heroName)
     {
         if (m_taskGroup is null) Reader();
+        ReadAgainAfterWipe();
         return heroName is not null && m_taskGroup!.TryGetValue(heroName, out List<string>? names)
             ? names.Select(m_taskBoard.GetTask).ToArray()
             : [];
@@ -102,6 +106,7 @@ public sealed class TaskCenter
     /// or absent name changes nothing and returns an empty row.</summary>
     public TaskList Completed(string taskName, bool flag)
     {
+        ReadAgainAfterWipe();
         if (!m_taskBoard.Contains(taskName)) return TaskList.Empty;
         TaskList row = m_taskBoard.GetTask(taskName);
         row.m_isCompleted = flag;
@@ -112,18 +117,36 @@ public sealed class TaskCenter
     /// <summary>Writes the board over the file.</summary>
     public void Save()
     {
+        if (DataWipe.Since(m_wipeGeneration))
+        {
+            // Every change held is from before the wipe; the fresh copy already stands on disk.
+            ReadAgainAfterWipe();
+            return;
+        }
         string text = NoteJson.Serialize(m_taskBoard, typeof(TaskBoard));
         Write(string.IsNullOrEmpty(text) ? ResourceText : text);
     }
 
     public void CompletedThenSave(string taskName)
     {
+        ReadAgainAfterWipe();
         if (!m_taskBoard.Contains(taskName)) return;
         Completed(taskName, true);
         Save();
     }
 
-    public bool IsCompleted(string taskName) => m_taskBoard.Contains(taskName) && m_taskBoard.GetTask(taskName).m_isCompleted;
+    public bool IsCompleted(string taskName)
+    {
+        ReadAgainAfterWipe();
+        return m_taskBoard.Contains(taskName) && m_taskBoard.GetTask(taskName).m_isCompleted;
+    }
+
+    private void ReadAgainAfterWipe()
+    {
+        if (!DataWipe.Since(m_wipeGeneration)) return;
+        Init();
+        Reader();
+    }
 
     private string ReadFile()
     {
