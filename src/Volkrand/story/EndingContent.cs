@@ -14,7 +14,7 @@ public static class EndingContent
     public const string CameraName = "CutSceneCamera";
     public const string RustgrimRoot = "Overview", RustgrimName = "RustgrimOverView";
     public const float VillainShotSeconds = 4f, GroupShotSeconds = 5f, DefeatSeconds = 4f, RustgrimSeconds = 3f;
-    public const string DefeatState = "Defeat", ShotState = "Shot", HoldState = "Hold";
+    public const string DefeatState = "Defeat", ShotState = "Shot", HoldState = "Hold", WadeInState = "WadeIn";
     private const float RustgrimScale = 2.6f, RustgrimBehind = 120f;
 
     public static void Register()
@@ -56,17 +56,18 @@ public static class EndingContent
 
     private static Quaternion Look(Vector3 from, Vector3 to) => Quat.LookRotation(to - from);
 
-    /// <summary>Waits, and on "Action" pushes in on the villain from the front and a little above, with Rustgrim rising behind him.</summary>
+    /// <summary>Waits, and on "Action" pushes in on the villain from the front and above the trees, with Rustgrim wading in behind him.</summary>
     private static AnimatorController VillainShot()
     {
         Vector3 target = VillainMiddle, fwd = VillainForward;
-        Vector3 far = target + fwd * 70f + new Vector3(0f, 22f, 0f), near = target + fwd * 48f + new Vector3(-6f, 12f, 0f);
-        Vector3 lookFar = target + new Vector3(0f, 10f, 0f);
+        Vector3 far = target + fwd * 80f + new Vector3(0f, 30f, 0f), near = target + fwd * 55f + new Vector3(-6f, 12f, 0f);
+        // The push ends looking past the villain out to sea, where Rustgrim comes.
+        Vector3 lookFar = target + new Vector3(0f, 4f, 0f), lookNear = target + new Vector3(0f, 6f, 0f) - fwd * 30f;
         AnimationClip wait = new AnimationClip("EndVillainWait", 0.1f)
             .Position("", CurveInterpolation.Linear, (0f, far)).Rotation("", CurveInterpolation.Linear, (0f, Look(far, lookFar)));
         AnimationClip push = new AnimationClip("EndVillainPush", VillainShotSeconds)
             .Position("", CurveInterpolation.Smooth, (0f, far), (VillainShotSeconds, near))
-            .Rotation("", CurveInterpolation.Smooth, (0f, Look(far, lookFar)), (VillainShotSeconds, Look(near, target)));
+            .Rotation("", CurveInterpolation.Smooth, (0f, Look(far, lookFar)), (VillainShotSeconds, Look(near, lookNear)));
         var controller = new AnimatorController("EndVillainCamera");
         controller.AddTrigger(CutSceneDino.ActionTrigger);
         AnimatorStateMachine sm = controller.AddLayer().StateMachine;
@@ -87,7 +88,7 @@ public static class EndingContent
         foreach (Hero hero in Heroes.All)
             if (hero != Heroes.Vexor) crew += hero.Home;
         crew /= Heroes.All.Count - 1;
-        Vector3 start = crew + new Vector3(-60f, 150f, -230f), end = crew + new Vector3(15f, 115f, -200f);
+        Vector3 start = crew + new Vector3(-60f, 140f, -220f), end = crew + new Vector3(12f, 100f, -170f);
         Vector3 look = crew + new Vector3(0f, 0f, 8f);
         AnimationClip shot = new AnimationClip("EndGroupShot", GroupShotSeconds)
             .Position("", CurveInterpolation.Smooth, (0f, start), (GroupShotSeconds, end))
@@ -147,8 +148,8 @@ public static class EndingContent
     }
 
     /// <summary>
-    /// Puts "Overview/RustgrimOverView" into the hub being built: Rustgrim waits under the sea behind the villain,
-    /// hidden, and on "Action" rises out of it and roars.
+    /// Puts "Overview/RustgrimOverView" into the hub being built: Rustgrim waits out at sea behind the villain,
+    /// hidden, and on "Action" wades in towards the island, stamping, and stands there.
     /// </summary>
     public static void BuildHub()
     {
@@ -156,36 +157,44 @@ public static class EndingContent
         var holder = new GameObject(RustgrimName);
         holder.Transform.SetParent(overview.Transform, false);
         Vector3 spot = Heroes.Vexor.Home - VillainForward * RustgrimBehind;
-        holder.Transform.Position = spot;
+        holder.Transform.Position = spot with { Y = SeaLevel };
         holder.Transform.Rotation = Look(spot, Heroes.Vexor.Home);
         GameObject figure = RustgrimModel.Build(holder.Transform, GameLayers.Of(GameLayers.Default));
         figure.Transform.LocalScale = new Vector3(RustgrimScale);
+        // A ring of foam round his feet shows where he stands in the water.
+        ModelKit.Part(figure.Transform, "Foam", new Vector3(0f, 0.05f, 0f), b => b.Tint(Palette.Foam).AddCylinder(7f, 0.1f, 24));
         foreach (Renderer r in figure.GetComponentsInChildren<Renderer>(true)) r.CastShadows = false;
-        holder.AddComponent<Animator>().Controller = RustgrimRise();
+        holder.AddComponent<Animator>().Controller = RustgrimWadeIn();
     }
 
-    private static AnimatorController RustgrimRise()
+    /// <summary>The sea is drawn behind everything, so Rustgrim stands on its surface rather than in it.</summary>
+    private const float SeaLevel = -1.5f;
+
+    private static AnimatorController RustgrimWadeIn()
     {
         string body = RustgrimModel.Key;
-        Vector3 under = new(0f, -26f * RustgrimScale, 0f), up = new(0f, -4f * RustgrimScale, 0f);
+        Vector3 far = new(0f, 0f, -70f);
+        Vector3 Step(float along, float lift) => far * (1f - along) + new Vector3(0f, lift, 0f);
         AnimationClip wait = new AnimationClip("RustgrimWait", 0.1f)
-            .Active(body, (0f, false)).Position(body, CurveInterpolation.Linear, (0f, under));
-        AnimationClip rise = new AnimationClip("RustgrimRise", RustgrimSeconds)
+            .Active(body, (0f, false)).Position(body, CurveInterpolation.Linear, (0f, far));
+        float t = RustgrimSeconds;
+        AnimationClip wade = new AnimationClip("RustgrimWadeIn", t)
             .Active(body, (0f, true))
-            .Position(body, CurveInterpolation.Smooth, (0f, under), (RustgrimSeconds * 0.7f, up + new Vector3(0f, 2f, 0f)), (RustgrimSeconds, up))
-            .Euler(body, CurveInterpolation.Smooth, (0f, new Vector3(20f, 0f, 0f)), (RustgrimSeconds * 0.7f, new Vector3(-12f, 0f, 0f)), (RustgrimSeconds, Vector3.Zero));
+            .Position(body, CurveInterpolation.Smooth, (0f, Step(0f, 0f)), (t * 0.2f, Step(0.25f, 4f)), (t * 0.35f, Step(0.4f, 0f)),
+                (t * 0.55f, Step(0.65f, 4f)), (t * 0.7f, Step(0.8f, 0f)), (t * 0.85f, Step(0.95f, 3f)), (t, Step(1f, 0f)))
+            .Euler(body, CurveInterpolation.Smooth, (0f, new Vector3(0f, 0f, -4f)), (t * 0.35f, new Vector3(0f, 0f, 4f)), (t * 0.7f, new Vector3(0f, 0f, -4f)), (t, Vector3.Zero));
         AnimationClip stay = new AnimationClip("RustgrimStay", 2f, loop: true)
             .Active(body, (0f, true))
-            .Position(body, CurveInterpolation.Smooth, (0f, up), (1f, up + new Vector3(0f, 1.2f, 0f)), (2f, up));
+            .Position(body, CurveInterpolation.Smooth, (0f, Vector3.Zero), (1f, new Vector3(0f, 0.8f, 0f)), (2f, Vector3.Zero));
         var controller = new AnimatorController("RustgrimOverView");
         controller.AddTrigger(CutSceneDino.ActionTrigger);
         AnimatorStateMachine sm = controller.AddLayer().StateMachine;
         AnimatorState waitState = sm.AddState("Wait", wait);
-        AnimatorState riseState = sm.AddState("Rise", rise);
+        AnimatorState wadeState = sm.AddState(WadeInState, wade);
         AnimatorState stayState = sm.AddState("Stay", stay);
         sm.DefaultState = waitState;
-        waitState.AddTransition(riseState).If(CutSceneDino.ActionTrigger);
-        riseState.AddTransition(stayState).AtExitTime(1f);
+        waitState.AddTransition(wadeState).If(CutSceneDino.ActionTrigger);
+        wadeState.AddTransition(stayState).AtExitTime(1f);
         return controller;
     }
 }

@@ -53,7 +53,7 @@ public class EndingTests : MenuTest
         Host.StepSeconds(0.3f);
         Assert.Equal(EndingContent.DefeatState, State(end.m_Vexor));
         Assert.Equal(EndingContent.ShotState, end.m_Camera1.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
-        Assert.Equal("Rise", GameObject.Find(CutSceneEnd.RustgrimPath)!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(EndingContent.WadeInState, GameObject.Find(CutSceneEnd.RustgrimPath)!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
         Assert.False(end.m_Magnor!.m_AlreadyPlay);
 
         Host.StepSeconds(EndingContent.DefeatSeconds + 0.2f);
