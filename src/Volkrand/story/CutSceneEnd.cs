@@ -170,6 +170,11 @@ public sealed class CutSceneEnd : EntityComponent
     private IEnumerator ToTheVolcano()
     {
         yield return new WaitForSeconds(LoadDelay);
+        // Play-again on the ending canvas leads to the same level: whichever starts first changes the scene, and the
+        // other stands down, so the level is not loaded twice. A tapped play-again no longer catches touches.
+        CanvasGroup? playAgain = CanvasEnding.Instance?.GetComponent<CanvasGroup>();
+        if (playAgain is { BlocksRaycasts: false }) yield break;
+        if (playAgain is not null) playAgain.BlocksRaycasts = false;
         // The change runs on the kernel's scene service: the load takes this object away with the hub.
         SceneChange.Run(LoadingPanel, SceneSystem, NextScene, "loading to volcano finished!",
             finished: () => Engine.Resources.UnloadUnusedAssets());

@@ -86,4 +86,21 @@ public class EndingTests : MenuTest
         Host.RunUntil(() => ActiveScene is LaunchScenes.Volcano or HubContent.SceneName, 20f, "the relaunch's first level");
         Assert.Equal(LaunchScenes.Volcano, ActiveScene);
     }
+
+    /// <summary>Play-again tapped just before the ending moves on by itself loads the volcano level once: the ending's own change stands down.</summary>
+    [Fact]
+    public void Play_again_during_the_dance_loads_the_volcano_level_once()
+    {
+        BootToMenu();
+        CutSceneEnd.Instance.PlayEnd();
+        Host.RunUntil(() => CanvasEnding.Instance!.m_PlayAgain!.ActiveSelf, 15f, "the ending canvas");
+        int loads = 0;
+        SceneManager.SceneLoaded += (scene, _) => loads += scene.Name == LaunchScenes.Volcano ? 1 : 0;
+        Host.StepSeconds(CutSceneEnd.GroupSeconds - EndingContent.GroupShotSeconds + CutSceneEnd.LoadDelay - 0.6f);
+        CanvasEnding.Instance!.m_PlayAgain!.Transform.Find("Frame/ResetButton")!.GameObject.GetComponent<Button>()!.Press();
+        Host.StepSeconds(12f);
+        Assert.Equal(LaunchScenes.Volcano, ActiveScene);
+        Assert.Equal(1, loads);
+        Assert.Equal(1, LogCount("loading to volcano finished!"));
+    }
 }
