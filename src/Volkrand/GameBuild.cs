@@ -41,6 +41,7 @@ public static class GameBuild
         HubAreas.Register();
         MenuContent.Register();
         IntroContent.Register();
+        EndingContent.Register();
     }
 
     /// <summary>

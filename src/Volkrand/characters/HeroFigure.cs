@@ -9,7 +9,7 @@ public static class HeroFigure
     public const float BlobRadius = 9f;
 
     /// <summary>
-    /// Builds the model at its home with its blob shadow, and makes it an intro actor when it dances in the intro.
+    /// Builds the model at its home with its blob shadow, and makes it a cut-scene actor.
     /// A worker's animator keeps its state machine running off screen: its states will drive the work.
     /// </summary>
     public static GameObject Place(Hero hero, Transform? parent = null)
@@ -22,7 +22,7 @@ public static class HeroFigure
         blob.GroundHeight = hero.Home.Y + 0.1f;
         if (hero.IsWorker && model.GetComponentInChildren<Animator>(true) is { } animator)
             animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
-        if (hero.InIntro) IntroContent.CastActor(model, hero.Key);
+        IntroContent.CastActor(model, hero);
         return model;
     }
 }

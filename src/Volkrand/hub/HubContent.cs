@@ -20,7 +20,11 @@ public static class HubContent
         GameObject cliff = IslandBuilder.Build();
         IslandGround.Build();
         foreach (Hero hero in Heroes.All)
-            if (!hero.IsWorker) HeroFigure.Place(hero);
+        {
+            if (hero.IsWorker) continue;
+            GameObject figure = HeroFigure.Place(hero);
+            if (hero == Heroes.Vexor) figure.AddComponent<VexorCtrl>();
+        }
         OverviewCamera rig = BuildRig();
         Dictionary<Hero, GameObject> triggers = BuildTriggers();
         (CanvasGroup wrenloEntry, GameObject back) = BuildCanvases();
@@ -29,6 +33,8 @@ public static class HubContent
         OreYards.Build(Heroes.Workers.ToDictionary(h => h.Key, h => h.Home));
         HubAreas.AddToHub(triggers, back);
         LetterCutSceneContent.Build();
+        EndingContent.BuildHub();
+        RewardPopUpContent.Build();
         new GameObject("HubStart").AddComponent<HubStart>();
         MenuContent.BuildHubMenus();
         rig.m_BorderLeft = Marker("Border_Left", new Vector3(-70f, 0f, 0f));

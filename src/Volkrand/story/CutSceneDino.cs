@@ -34,6 +34,8 @@ public sealed class CutSceneDino : Behaviour
 
     public void PlayIntro() => Play(m_IntroAnimatorPath);
 
+    public void PlayEnd() => Play(m_EndAnimatorPath);
+
     private void Play(string controllerPath)
     {
         if (m_Animator is null) return;

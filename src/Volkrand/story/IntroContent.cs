@@ -29,16 +29,18 @@ public static class IntroContent
     }
 
     /// <summary>
-    /// Makes an intro actor of a hero's model. An actor's animator must sit on a part below the character (a cut
-    /// scene takes that part to the world origin and gives it back at local zero); a character without one is
-    /// left out of the dances.
+    /// Makes a cut-scene actor of a hero's model: every hero plays in the ending, the intro's heroes in the intro too.
+    /// An actor's animator must sit on a part below the character (a cut scene takes that part to the world origin
+    /// and gives it back at local zero); a character without one is left out of the dances.
     /// </summary>
-    public static void CastActor(GameObject character, string heroKey)
+    public static void CastActor(GameObject character, Hero hero)
     {
         if (character.GetComponent<CutSceneDino>() is not null) return;
         Animator? body = character.GetComponentInChildren<Animator>(true);
         if (body is null || body.GameObject == character) return;
-        character.AddComponent<CutSceneDino>().m_IntroAnimatorPath = IntroControllerFolder + heroKey;
+        CutSceneDino actor = character.AddComponent<CutSceneDino>();
+        if (hero.InIntro) actor.m_IntroAnimatorPath = IntroControllerFolder + hero.Key;
+        actor.m_EndAnimatorPath = EndingContent.EndControllerFolder + hero.Key;
     }
 
     /// <summary>Where the flight circles: the main island's middle and size, or a default island at the origin.</summary>

@@ -33,6 +33,7 @@ public class VexorManager : ComponentBase, ISceneManager
     {
         m_Entered = true;
         SetHidden(false);
+        VexorCtrl.Instance?.OpenControl();
         Gestures.PickMask = m_PickLayers;
     }
 
@@ -40,6 +41,7 @@ public class VexorManager : ComponentBase, ISceneManager
     {
         m_Entered = false;
         SetHidden(true);
+        VexorCtrl.Instance?.CloseControl();
         Gestures.PickMask = m_OverviewPickLayers;
     }
 

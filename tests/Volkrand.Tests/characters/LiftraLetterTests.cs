@@ -152,9 +152,12 @@ public class LiftraLetterTests : LiftraFixture
         Assert.Contains(LogLines, l => l.Message.Contains("no letter"));
     }
 
-    /// <summary>The ninth letter wipes the save instead of writing it, and from then on entering her area leaves it again.</summary>
+    /// <summary>
+    /// The ninth letter wipes the save instead of writing it, then its release starts the ending, which marks the
+    /// volcano level as the next launch's start after the wipe; from then on entering her area leaves it again.
+    /// </summary>
     [Fact]
-    public void The_ninth_letter_wipes_the_save_and_the_area_is_closed_from_then_on()
+    public void The_ninth_letter_wipes_the_save_plays_the_ending_and_the_area_is_closed_from_then_on()
     {
         EnterArea();
         IReadOnlyList<LetterState> targets = Letters.LetterTargets;
@@ -163,8 +166,13 @@ public class LiftraLetterTests : LiftraFixture
         PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs).SetInt("probe", 1);
 
         Manager.CompleteOneLetter(null);
+        Assert.Null(GameObject.Find(CutSceneEnd.ObjectName));
         Manager.CompleteOneLetterCallback();
 
+        Assert.Equal(1, PlayerNotes.CreateNote(PlayerNoteName.LevelsData).GetInt(CutSceneEnd.LevelsKey));
+        Assert.NotNull(GameObject.Find(CutSceneEnd.ObjectName));
+        Assert.False(VexorCtrl.Instance!.Enabled);
+        Assert.Equal(Status.Ending, OverviewCamera.Instance!.Status);
         Assert.Null(DinoManager.HeroName);
         Assert.Equal(0, PlayerNotes.OpenNote(PlayerNoteName.BrickPrefs).GetInt("probe"));
         Assert.Null(Note.GetObject(LetterPrefs.m_LetterStateInfoKey));

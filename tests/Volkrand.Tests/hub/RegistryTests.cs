@@ -148,13 +148,14 @@ public class RegistryTests : HostTest
     public void Entering_hands_over_only_an_active_character(DinoStatus status, bool openControl, string calls, bool broken, bool particles)
     {
         TutorialManager.TutorialNote.SetInt("isTutorial", 1);
-        var smoke = new GameObject("smoke");
-        smoke.SetActive(false);
         var manager = new GameObject("Plowbert Manager").AddComponent<JournalManager>();
+        var smoke = new GameObject("smoke");
+        smoke.Transform.SetParent(manager.Transform, false);
+        smoke.AddComponent<ParticleSystem>();
+        smoke.SetActive(false);
         manager.Configure("Plowbert", Status.Plowbert);
         manager.m_OepnControl = openControl;
         manager.brokenParticles = manager.GameObject.AddComponent<BrokenStateParticles>();
-        manager.brokenParticles.m_Particles.Add(smoke);
         PlayerNotes.OpenNote(Dino.NoteName).SetInt("Plowbert", (int)status);
         DinoManager.Instance.CreateDino("Plowbert");
         manager.EnterScene();

@@ -6,15 +6,8 @@ namespace Volkrand.Tests.story;
 
 public class IntroTests : MenuTest
 {
-    private VexorCtrl? m_Villain;
-
-    /// <summary>Puts the villain into the run.</summary>
-    private void CastVillain()
-    {
-        var villain = new GameObject("VexorCtrl");
-        m_Villain = villain.AddComponent<VexorCtrl>();
-        EngineObject.DontDestroyOnLoad(villain);
-    }
+    /// <summary>The hub's villain.</summary>
+    private static VexorCtrl m_Villain => VexorCtrl.Instance ?? throw new InvalidOperationException("no villain in the hub");
 
     /// <summary>Boots a first launch and runs until the intro's first step shows the Skip button.</summary>
     private void BootToIntro()
@@ -30,7 +23,6 @@ public class IntroTests : MenuTest
     [Fact]
     public void FirstLaunchPlaysTheIntroThenTheMenu()
     {
-        CastVillain();
         bool titleShown = false;
         Host.Boot();
         Host.RunUntil(() =>
@@ -42,7 +34,7 @@ public class IntroTests : MenuTest
         CutSceneIntro intro = CutSceneIntro.Instance!;
         Assert.NotNull(intro.m_IntroObject);
         Assert.False(MenuShows);
-        Assert.False(m_Villain!.IsPatrolling);
+        Assert.False(m_Villain.IsPatrolling);
 
         Host.StepSeconds(IntroContent.FirstShotSeconds + 9.5f);
         Assert.False(MenuShows);
@@ -65,14 +57,13 @@ public class IntroTests : MenuTest
     [Fact]
     public void SkipEndsTheIntroAndOpensTheMenu()
     {
-        CastVillain();
         BootToIntro();
         Host.StepSeconds(1f);
         Tap("Skip");
         Assert.True(MenuShows);
         Assert.False(MenuChild("Skip").ActiveSelf);
         Assert.True(IntroSeenOnDisk);
-        Assert.True(m_Villain!.IsPatrolling);
+        Assert.True(m_Villain.IsPatrolling);
         Host.Step();
         Assert.Null(GameObject.Find("CutSceneIntroPrefab(Clone)"));
         Host.StepSeconds(15f);

@@ -316,13 +316,14 @@ public class LiftraManager : DinoMgrBase
         }
     }
 
-    /// <summary>The end of a letter release; after the ninth, touch is no longer taken and the area is left.</summary>
+    /// <summary>The end of a letter release; after the ninth, touch is no longer taken, the ending plays and the area is left.</summary>
     public void CompleteOneLetterCallback()
     {
         SetColliderEnabled(true);
         LetterManager.Instance?.OpenPlateCollider();
         if (m_LetterCount < m_LetterMax) return;
         Unsubscribe();
+        CutSceneEnd.Instance.PlayEnd();
         m_IsCompleteLetter = true;
         ExitScene();
     }
