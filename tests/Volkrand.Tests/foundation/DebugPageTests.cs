@@ -78,6 +78,20 @@ public class DebugPageTests : BootTest
         Host.RunUntil(() => ActiveScene == DummyPageCol.SceneName, 5f, "the developer page");
     }
 
+    /// <summary>"Complete game" in the hub starts the ending, which opens the volcano level on the next launch.</summary>
+    [Fact]
+    public void Complete_game_in_the_hub_plays_the_ending()
+    {
+        OpenPage();
+        Press(PagePanel + "OverView");
+        Debug.TogglePanel();
+        Debug.TogglePanel();
+        Press(Group(DebugPanel.OverviewGroup).Transform.Find("CompleteGame")!.GameObject.GetComponent<Button>()!);
+        Assert.False(Debug.MainPanel!.ActiveSelf);
+        Assert.Equal(1, PlayerNotes.OpenNote(PlayerNoteName.LevelsData).GetInt(CutSceneEnd.LevelsKey));
+        Host.RunUntil(() => ActiveScene == "Volcano", 30f, "the volcano level after the ending");
+    }
+
     /// <summary>The wipe keeps the collection and the play-through counter, deletes the rest and leaves the page and the panel as they were.</summary>
     [Fact]
     public void The_wipe_keeps_the_collection_and_stays_on_the_page()

@@ -17,8 +17,12 @@ public sealed class OverviewDebug : SystemBase
 
     private void Bind(string child, Action action) => Transform.Find(child)?.GameObject.GetComponent<Button>()?.OnClick.AddListener(action);
 
-    /// <summary>Closes the panel; the hub's ending is started from here once it exists.</summary>
-    public void OnCompleteGame() => DebugSystem?.TogglePanel();
+    /// <summary>Plays the hub's ending at once, as the ninth letter does, and closes the panel.</summary>
+    public void OnCompleteGame()
+    {
+        CutSceneEnd.Instance.PlayEnd();
+        DebugSystem?.TogglePanel();
+    }
 
     public void LockAllBluePrints()
     {
