@@ -20,6 +20,7 @@ public sealed class UiSystem : WorldSystem
     private readonly List<Selectable> _selectableScratch = new();
     private readonly HashSet<int> _seenPointers = new();
     private readonly List<int> _lostPointers = new();
+    private readonly UiLayer _layer = new();
     private bool _installed;
 
     public override int Order => SystemOrder.Ui;
@@ -93,10 +94,32 @@ public sealed class UiSystem : WorldSystem
 
     public override void Render()
     {
-        if (WindowHost.WindowOpen && !VideoCardSystem.CoversScreen) Paint(RaylibUiPainter.Shared);
+        if (!WindowHost.WindowOpen || VideoCardSystem.CoversScreen) return;
+        RaylibUiPainter painter = RaylibUiPainter.Shared;
+        _layer.Next.Begin(painter);
+        Paint(_layer.Next);
+        _layer.Present(painter);
     }
 
-    public override void Shutdown() => RaylibUiPainter.ReleaseShared();
+    /// <summary>How many times the canvases' picture was drawn again; a frame that draws the same shows the kept one.</summary>
+    public int UiRedraws => _layer.Redraws;
+
+    /// <summary>
+    /// Records the canvases' drawing calls as a window frame does, without a window, and tells whether the kept
+    /// picture would have to be drawn again.
+    /// </summary>
+    internal bool RecordFrame(IUiPainter glyphs)
+    {
+        _layer.Next.Begin(glyphs);
+        Paint(_layer.Next);
+        return _layer.Accept(Screen.Width, Screen.Height);
+    }
+
+    public override void Shutdown()
+    {
+        _layer.Dispose();
+        RaylibUiPainter.ReleaseShared();
+    }
 
     /// <summary>Sizes every root canvas to the screen and runs its layout.</summary>
     public void UpdateCanvases()
