@@ -21,6 +21,7 @@ public sealed class UiSystem : WorldSystem
     private readonly HashSet<int> _seenPointers = new();
     private readonly List<int> _lostPointers = new();
     private readonly UiLayer _layer = new();
+    private (int Hierarchy, int Width, int Height) _laidOut = (-1, 0, 0);
     private bool _installed;
 
     public override int Order => SystemOrder.Ui;
@@ -60,7 +61,9 @@ public sealed class UiSystem : WorldSystem
 
     public override void EarlyFrame()
     {
-        UpdateCanvases();
+        // The layout the last frame ended with, which is what the screen shows, still holds for this frame's
+        // pointers unless objects were made or moved between parents since, or the screen changed size.
+        if (_laidOut != (Transform.HierarchyVersion, Screen.Width, Screen.Height)) UpdateCanvases();
         RoutePointers();
     }
 
@@ -129,6 +132,7 @@ public sealed class UiSystem : WorldSystem
             c.UpdateRoot();
             LayoutRebuilder.ForceRebuildLayoutImmediate(c.RectTransform);
         }
+        _laidOut = (Transform.HierarchyVersion, Screen.Width, Screen.Height);
     }
 
     /// <summary>Active root canvases in drawing order: camera canvases, then overlays, each by sorting order then age.</summary>
