@@ -56,6 +56,9 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt, _playTime;
     private bool _awoken;
 
+    /// <summary>Particles move every frame, so they stay out of the scenery shadow map, which would be drawn again each frame.</summary>
+    public ParticleSystem() => CastShadows = false;
+
     public ParticleMainModule Main { get; private set; } = new();
     public ParticleEmissionModule Emission { get; private set; } = new();
     public ParticleShapeModule Shape { get; private set; } = new();
