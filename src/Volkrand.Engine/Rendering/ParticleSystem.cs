@@ -181,8 +181,11 @@ public sealed class ParticleSystem : Renderer
     {
         get
         {
-            var b = new Bounds(Transform.Position, new Vector3(Main.StartSize));
-            foreach (Vector3 p in ParticlePositions) b = b.Encapsulate(new Bounds(p, new Vector3(Main.StartSize)));
+            // Walked in place: the bounds are read several times a frame for every system.
+            var size = new Vector3(Main.StartSize);
+            var b = new Bounds(Transform.Position, size);
+            bool world = Main.SimulationSpace == ParticleSimulationSpace.World;
+            foreach (Particle p in _particles) b = b.Encapsulate(new Bounds(world ? p.Position : Transform.TransformPoint(p.Position), size));
             return b;
         }
     }
