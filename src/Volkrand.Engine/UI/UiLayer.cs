@@ -22,6 +22,7 @@ internal sealed class UiLayer : IDisposable
     private bool _valid, _dirty = true;
     private bool[] _tiles = [];
     private int _columns, _rows, _width, _height;
+    private (int, int) _failedSize;
     private Action<Rect>? _markTile;
 
     /// <summary>How many times the picture was drawn again.</summary>
@@ -56,9 +57,16 @@ internal sealed class UiLayer : IDisposable
     {
         int width = Screen.Width, height = Screen.Height;
         if (width <= 0 || height <= 0) return;
-        if (_next.Count == 0 && _drawn.Count == 0 && _valid) return;
-        if (!_valid || _target.Texture.Width != width || _target.Texture.Height != height) Resize(width, height);
-        if (!_valid) return;
+        // Nothing drawn now or before: no texture is needed.
+        if (_next.Count == 0 && _drawn.Count == 0) return;
+        bool fits = _valid && _target.Texture.Width == width && _target.Texture.Height == height;
+        if (!fits && _failedSize != (width, height)) Resize(width, height);
+        if (!_valid)
+        {
+            // Without a texture to keep it in, the picture is drawn straight onto the screen every frame.
+            _next.Replay(painter);
+            return;
+        }
         if (Accept(width, height)) Redraw(painter);
         if (_drawn.Count == 0) return;
         LayOver(height);
@@ -69,7 +77,12 @@ internal sealed class UiLayer : IDisposable
         Release();
         _target = Raylib.LoadRenderTexture(width, height);
         _valid = _target.Id != 0 && _target.Texture.Id != 0;
-        if (!_valid) Log.Warn("The UI's picture could not be kept in a texture");
+        if (!_valid)
+        {
+            _failedSize = (width, height);
+            Log.Warn($"The UI's picture could not be kept in a {width}x{height} texture: it is drawn straight onto the screen");
+            return;
+        }
         _columns = (width + Tile - 1) / Tile;
         _rows = (height + Tile - 1) / Tile;
         _tiles = new bool[_columns * _rows];
