@@ -8,31 +8,33 @@ namespace Volkrand.Engine;
 /// The canvases' picture, kept in a texture of the screen's size: drawn again only on a frame whose drawing calls
 /// differ from the ones it holds (or while the painter still shows a stand-in), and otherwise laid over the 3D
 /// scene as it is. It holds premultiplied colour, so laying it over gives the same pixels as drawing the calls
-/// straight onto the scene. Only the screen tiles the calls touch are laid over: a sparse UI costs little.
+/// straight onto the scene. Only the screen tiles the calls touch are laid over: a sparse UI costs little. While
+/// the calls keep changing frame after frame (an animation), the picture is drawn straight onto the screen.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
     private const int Tile = 32;
+
+    /// <summary>Frames in a row whose calls changed after which the picture is drawn straight onto the screen instead.</summary>
+    public const int StraightAfter = 2;
 
     // glBlendFuncSeparate factors and equation.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
 
     private UiDrawList _drawn = new(), _next = new();
     private RenderTexture2D _target;
-    private bool _valid, _dirty = true;
+    private bool _valid, _dirty = true, _stale;
+    private int _changedInARow;
     private bool[] _tiles = [];
     private int _columns, _rows, _width, _height;
     private (int, int) _failedSize;
     private Action<Rect>? _markTile;
 
-    /// <summary>How many times the picture was drawn again.</summary>
+    /// <summary>How many frames had to draw the picture again, into the texture or straight.</summary>
     public int Redraws { get; private set; }
 
     /// <summary>The list to record this frame's calls into.</summary>
     public UiDrawList Next => _next;
-
-    /// <summary>Forces the next frame to draw the picture again.</summary>
-    public void Invalidate() => _dirty = true;
 
     /// <summary>
     /// Decides whether the recorded frame needs the picture drawn again, and swaps it in as the one held if so.
@@ -67,7 +69,17 @@ internal sealed class UiLayer : IDisposable
             _next.Replay(painter);
             return;
         }
-        if (Accept(width, height)) Redraw(painter);
+        bool changed = Accept(width, height);
+        _changedInARow = changed ? _changedInARow + 1 : 0;
+        if (_changedInARow >= StraightAfter)
+        {
+            // While the UI animates, keeping its picture costs more than it saves: it is drawn straight until it holds still.
+            _drawn.Replay(painter);
+            _stale = true;
+            return;
+        }
+        if (changed || _stale) Redraw(painter);
+        _stale = false;
         if (_drawn.Count == 0) return;
         LayOver(height);
     }

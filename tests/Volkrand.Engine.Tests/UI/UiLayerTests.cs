@@ -87,10 +87,8 @@ public class UiLayerTests : HostTest
 /// <summary>The kept picture laid over the scene gives the pixels that drawing the canvases straight onto it gives.</summary>
 public class UiLayerWindowTests
 {
-    [WindowFact]
-    public void The_kept_picture_matches_drawing_straight_onto_the_screen()
+    private static Image Menu()
     {
-        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
         Canvas canvas = UiFactory.Canvas("Menu");
         Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(600f, 300f), new Vector2(-200f, 100f));
         panel.Color = new Volkrand.Engine.Color(1f, 1f, 1f, 0.6f);
@@ -98,7 +96,16 @@ public class UiLayerWindowTests
         UiFactory.Button("Play", canvas.Transform, "Play", new Vector2(240f, 90f), new Vector2(300f, -150f));
         var corner = UiFactory.Rect("Corner", canvas.Transform, new Vector2(80f, 40f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         corner.Pivot = Vector2.Zero;
-        corner.GameObject.AddComponent<Image>().Color = new Volkrand.Engine.Color(0.2f, 0.8f, 0.3f, 0.5f);
+        Image image = corner.GameObject.AddComponent<Image>();
+        image.Color = new Volkrand.Engine.Color(0.2f, 0.8f, 0.3f, 0.5f);
+        return image;
+    }
+
+    [WindowFact]
+    public void The_kept_picture_matches_drawing_straight_onto_the_screen()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        Menu();
         UiSystem ui = host.World.GetSystem<UiSystem>();
 
         WindowFrames.Draw(host, 4);
@@ -107,6 +114,36 @@ public class UiLayerWindowTests
         Shot straight = Straight(host, ui);
 
         Assert.Equal(redraws, ui.UiRedraws);
+        AssertSame(kept, straight);
+        Assert.InRange(redraws, 1, 1 + RaylibUiPainter.SteadyFrames);
+    }
+
+    /// <summary>A UI that changes every frame is drawn straight meanwhile, and kept again once it holds still, with the same pixels throughout.</summary>
+    [WindowFact]
+    public void An_animating_picture_draws_the_same_and_is_kept_again_once_still()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        Image corner = Menu();
+        UiSystem ui = host.World.GetSystem<UiSystem>();
+        WindowFrames.Draw(host, 4);
+
+        Shot animating = default;
+        for (int i = 0; i < 5; i++)
+        {
+            corner.Color = new Volkrand.Engine.Color(0.2f, 0.1f * i, 0.3f, 0.5f);
+            animating = WindowFrames.Draw(host, 1);
+        }
+        AssertSame(animating, Straight(host, ui));
+
+        WindowFrames.Draw(host, 1);
+        int redraws = ui.UiRedraws;
+        Shot still = WindowFrames.Draw(host, 2);
+        Assert.Equal(redraws, ui.UiRedraws);
+        AssertSame(still, Straight(host, ui));
+    }
+
+    private static void AssertSame(Shot kept, Shot straight)
+    {
         int worst = 0, differing = 0, lit = 0;
         for (int i = 0; i < kept.Rgba.Length; i += 4)
         {
@@ -117,7 +154,6 @@ public class UiLayerWindowTests
         }
         Assert.True(lit > 10_000, $"only {lit} pixels of UI were drawn");
         Assert.True(differing == 0, $"{differing} pixels differ by more than 2 (worst {worst})");
-        Assert.InRange(redraws, 1, 1 + RaylibUiPainter.SteadyFrames);
     }
 
     /// <summary>One frame with the canvases painted straight onto the screen, past the kept picture.</summary>
