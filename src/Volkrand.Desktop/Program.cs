@@ -57,7 +57,8 @@ internal static class DesktopProgram
         if (timings is not null)
         {
             RenderSystem? render = host.World.FindSystem<RenderSystem>();
-            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times");
+            int ui = host.World.FindSystem<UiSystem>()?.UiRedraws ?? 0;
+            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times, UI picture drawn {ui} times");
         }
         return 0;
     }

@@ -150,21 +150,26 @@ internal sealed class AnimatorLayerPlayer(AnimatorRuntime runtime, AnimatorContr
     private AnimatorStateTransition? Choose()
     {
         StatePlayback pb = _current!;
-        foreach (AnimatorStateTransition t in Layer.StateMachine.AnyStateTransitions)
+        // Indexed, as these run for every layer every frame and a foreach over the interface would box its enumerator.
+        IReadOnlyList<AnimatorStateTransition> any = Layer.StateMachine.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorStateTransition t = any[i];
             if (!t.CanTransitionToSelf && t.DestinationState == pb.State) continue;
             if (Passes(t, pb)) return t;
         }
-        foreach (AnimatorStateTransition t in pb.State.Transitions)
-            if (Passes(t, pb)) return t;
+        IReadOnlyList<AnimatorStateTransition> own = pb.State.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Passes(own[i], pb)) return own[i];
         return null;
     }
 
     private bool Passes(AnimatorStateTransition t, StatePlayback pb)
     {
         if (t.HasExitTime && !ExitTimeReached(pb, t.ExitTime)) return false;
-        foreach (AnimatorCondition c in t.Conditions)
-            if (!runtime.Holds(c)) return false;
+        IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!runtime.Holds(conditions[i])) return false;
         return true;
     }
 

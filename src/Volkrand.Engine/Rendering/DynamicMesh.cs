@@ -52,7 +52,9 @@ internal sealed class DynamicMesh
         Mesh.Vertices = _positions.ToArray();
         Mesh.Uv = _uvs.ToArray();
         Mesh.Colors = _colors.ToArray();
-        Mesh.Normals = Enumerable.Repeat(Vec.Up, _positions.Count).ToArray();
+        var normals = new Vector3[_positions.Count];
+        Array.Fill(normals, Vec.Up);
+        Mesh.Normals = normals;
         Mesh.Triangles = _indices.ToArray();
     }
 

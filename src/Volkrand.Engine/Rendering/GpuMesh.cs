@@ -35,44 +35,58 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         mesh.Gpu?.Dispose();
         var subMeshes = new Raylib_cs.Mesh[mesh.SubMeshCount][];
-        for (int i = 0; i < subMeshes.Length; i++) subMeshes[i] = Split(mesh.GetTriangles(i)).Select(p => Upload(mesh, p)).ToArray();
+        for (int i = 0; i < subMeshes.Length; i++) subMeshes[i] = Split(mesh, mesh.GetTriangles(i));
         mesh.Gpu = new GpuMesh(subMeshes, mesh.Version);
         return mesh.Gpu;
     }
 
-    private static IEnumerable<(int[] vertexMap, ushort[] indices)> Split(int[] tris)
+    // Reused by every upload: particles and trails upload a mesh of their own every frame.
+    private static readonly Dictionary<int, ushort> s_map = new();
+    private static readonly List<int> s_order = new();
+    private static readonly List<ushort> s_indices = new();
+    private static readonly List<Raylib_cs.Mesh> s_parts = new();
+
+    /// <summary>Uploads the triangles in parts of at most <see cref="MaxVertices"/> vertices each.</summary>
+    private static Raylib_cs.Mesh[] Split(Mesh source, int[] tris)
     {
-        var map = new Dictionary<int, ushort>();
-        var order = new List<int>();
-        var indices = new List<ushort>();
+        s_parts.Clear();
+        s_map.Clear();
+        s_order.Clear();
+        s_indices.Clear();
         for (int t = 0; t < tris.Length; t += 3)
         {
-            if (order.Count + 3 > MaxVertices)
-            {
-                yield return (order.ToArray(), indices.ToArray());
-                map.Clear();
-                order.Clear();
-                indices.Clear();
-            }
+            if (s_order.Count + 3 > MaxVertices) FlushPart(source);
             // Mirroring z turns clockwise fronts into raylib's anticlockwise ones only if the order flips too.
-            foreach (int v in new[] { tris[t], tris[t + 2], tris[t + 1] })
-            {
-                if (!map.TryGetValue(v, out ushort local))
-                {
-                    local = (ushort)order.Count;
-                    map[v] = local;
-                    order.Add(v);
-                }
-                indices.Add(local);
-            }
+            Corner(tris[t]);
+            Corner(tris[t + 2]);
+            Corner(tris[t + 1]);
         }
-        if (indices.Count > 0) yield return (order.ToArray(), indices.ToArray());
+        if (s_indices.Count > 0) FlushPart(source);
+        return s_parts.ToArray();
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh source, (int[] vertexMap, ushort[] indices) part)
+    private static void Corner(int v)
     {
-        (int[] vertexMap, ushort[] indices) = part;
-        var m = new Raylib_cs.Mesh(vertexMap.Length, indices.Length / 3);
+        if (!s_map.TryGetValue(v, out ushort local))
+        {
+            local = (ushort)s_order.Count;
+            s_map[v] = local;
+            s_order.Add(v);
+        }
+        s_indices.Add(local);
+    }
+
+    private static void FlushPart(Mesh source)
+    {
+        s_parts.Add(Upload(source, s_order, s_indices));
+        s_map.Clear();
+        s_order.Clear();
+        s_indices.Clear();
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh source, List<int> vertexMap, List<ushort> indices)
+    {
+        var m = new Raylib_cs.Mesh(vertexMap.Count, indices.Count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -82,7 +96,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Span<System.Numerics.Vector3> nor = m.NormalsAs<System.Numerics.Vector3>();
         Span<System.Numerics.Vector2> uv = m.TexCoordsAs<System.Numerics.Vector2>();
         Span<Raylib_cs.Color> col = m.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < vertexMap.Length; i++)
+        for (int i = 0; i < vertexMap.Count; i++)
         {
             int v = vertexMap[i];
             pos[i] = RaylibSpace.Point(source.Vertices[v]);
@@ -90,7 +104,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             uv[i] = source.Uv[v];
             col[i] = RaylibSpace.Color(source.Colors[v]);
         }
-        indices.CopyTo(m.IndicesAs<ushort>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices).CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
         return m;
     }

@@ -56,6 +56,9 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt, _playTime;
     private bool _awoken;
 
+    /// <summary>Particles move every frame, so they stay out of the scenery shadow map, which would be drawn again each frame.</summary>
+    public ParticleSystem() => CastShadows = false;
+
     public ParticleMainModule Main { get; private set; } = new();
     public ParticleEmissionModule Emission { get; private set; } = new();
     public ParticleShapeModule Shape { get; private set; } = new();
@@ -178,8 +181,11 @@ public sealed class ParticleSystem : Renderer
     {
         get
         {
-            var b = new Bounds(Transform.Position, new Vector3(Main.StartSize));
-            foreach (Vector3 p in ParticlePositions) b = b.Encapsulate(new Bounds(p, new Vector3(Main.StartSize)));
+            // Walked in place: the bounds are read several times a frame for every system.
+            var size = new Vector3(Main.StartSize);
+            var b = new Bounds(Transform.Position, size);
+            bool world = Main.SimulationSpace == ParticleSimulationSpace.World;
+            foreach (Particle p in _particles) b = b.Encapsulate(new Bounds(world ? p.Position : Transform.TransformPoint(p.Position), size));
             return b;
         }
     }

@@ -12,6 +12,9 @@ public sealed class TrailRenderer : Renderer
     private readonly DynamicMesh _mesh = new();
     private Material? _default;
 
+    /// <summary>A trail moves every frame, so it stays out of the scenery shadow map, which would be drawn again each frame.</summary>
+    public TrailRenderer() => CastShadows = false;
+
     [field: SerializeField] public float Time { get; set; } = 0.5f;
     [field: SerializeField] public float StartWidth { get; set; } = 0.3f;
     [field: SerializeField] public float EndWidth { get; set; }

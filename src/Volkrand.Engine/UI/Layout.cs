@@ -154,7 +154,7 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         if (!root.GameObject.ActiveInHierarchy) return;
-        // Reused, as every canvas is laid out twice a frame; a pass that lays out again takes a list of its own.
+        // Reused, as every canvas is laid out every frame; a pass that lays out again takes a list of its own.
         List<LayoutGroup> groups = t_groups ?? new List<LayoutGroup>();
         t_groups = null;
         groups.Clear();

@@ -27,6 +27,9 @@ public sealed class RaylibUiPainter : IUiPainter
     private readonly Dictionary<(TrueTypeFont, int), Atlas> _atlases = new();
     private readonly FrameStreaks<(int, int)> _shadowStreaks = new();
 
+    /// <summary>Set when a soft shadow was drawn from a stand-in picture; whoever keeps what was drawn clears it first.</summary>
+    internal bool DrewStandIn { get; set; }
+
     /// <summary>Soft-shadow pictures baked and kept.</summary>
     internal int ShadowPictureCount => _shadows.Count;
     private readonly Dictionary<TextureSprite, Raylib_cs.Texture2D> _textures = new();
@@ -86,12 +89,16 @@ public sealed class RaylibUiPainter : IUiPainter
         if (rect.Width <= 0f || rect.Height <= 0f || color.A <= 0f) return;
         (int, int) key = SoftShadow.KeyOf(radius, blur);
         int streak = _shadowStreaks.Count(key);
-        if (!_shadows.TryGetValue(key, out var shadow) && (streak >= SteadyFrames || !TryShadowStandIn(key, out shadow)))
+        if (!_shadows.TryGetValue(key, out var shadow))
         {
-            if (_shadows.Count >= MaxShadowPictures) ReleaseShadows();
-            SoftShadow baked = SoftShadow.Bake(radius, blur);
-            shadow = (Upload(baked), baked);
-            _shadows[key] = shadow;
+            if (streak < SteadyFrames && TryShadowStandIn(key, out shadow)) DrewStandIn = true;
+            else
+            {
+                if (_shadows.Count >= MaxShadowPictures) ReleaseShadows();
+                SoftShadow baked = SoftShadow.Bake(radius, blur);
+                shadow = (Upload(baked), baked);
+                _shadows[key] = shadow;
+            }
         }
         SoftShadow pic = shadow.picture;
         float spread = pic.Spread;

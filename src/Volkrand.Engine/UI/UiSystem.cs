@@ -20,6 +20,8 @@ public sealed class UiSystem : WorldSystem
     private readonly List<Selectable> _selectableScratch = new();
     private readonly HashSet<int> _seenPointers = new();
     private readonly List<int> _lostPointers = new();
+    private readonly UiLayer _layer = new();
+    private (int Hierarchy, int Width, int Height) _laidOut = (-1, 0, 0);
     private bool _installed;
 
     public override int Order => SystemOrder.Ui;
@@ -59,7 +61,9 @@ public sealed class UiSystem : WorldSystem
 
     public override void EarlyFrame()
     {
-        UpdateCanvases();
+        // The layout the last frame ended with, which is what the screen shows, still holds for this frame's
+        // pointers unless objects were made or moved between parents since, or the screen changed size.
+        if (_laidOut != (Transform.HierarchyVersion, Screen.Width, Screen.Height)) UpdateCanvases();
         RoutePointers();
     }
 
@@ -93,10 +97,32 @@ public sealed class UiSystem : WorldSystem
 
     public override void Render()
     {
-        if (WindowHost.WindowOpen && !VideoCardSystem.CoversScreen) Paint(RaylibUiPainter.Shared);
+        if (!WindowHost.WindowOpen || VideoCardSystem.CoversScreen) return;
+        RaylibUiPainter painter = RaylibUiPainter.Shared;
+        _layer.Next.Begin(painter);
+        Paint(_layer.Next);
+        _layer.Present(painter);
     }
 
-    public override void Shutdown() => RaylibUiPainter.ReleaseShared();
+    /// <summary>How many times the canvases' picture was drawn again; a frame that draws the same shows the kept one.</summary>
+    public int UiRedraws => _layer.Redraws;
+
+    /// <summary>
+    /// Records the canvases' drawing calls as a window frame does, without a window, and tells whether the kept
+    /// picture would have to be drawn again.
+    /// </summary>
+    internal bool RecordFrame(IUiPainter glyphs)
+    {
+        _layer.Next.Begin(glyphs);
+        Paint(_layer.Next);
+        return _layer.Accept(Screen.Width, Screen.Height);
+    }
+
+    public override void Shutdown()
+    {
+        _layer.Dispose();
+        RaylibUiPainter.ReleaseShared();
+    }
 
     /// <summary>Sizes every root canvas to the screen and runs its layout.</summary>
     public void UpdateCanvases()
@@ -106,6 +132,7 @@ public sealed class UiSystem : WorldSystem
             c.UpdateRoot();
             LayoutRebuilder.ForceRebuildLayoutImmediate(c.RectTransform);
         }
+        _laidOut = (Transform.HierarchyVersion, Screen.Width, Screen.Height);
     }
 
     /// <summary>Active root canvases in drawing order: camera canvases, then overlays, each by sorting order then age.</summary>

@@ -46,6 +46,7 @@ public static class BrickContent
         model.Layer = layer;
         model.AddComponent<MeshFilter>().SharedMesh = new MeshBuilder().Tint(BrickColor).AddRoundedBox(BrickSize, 0.1f, 2).ToMesh("Brick");
         model.AddComponent<MeshRenderer>().SharedMaterial = SharedMaterial;
+        BlobShadow.AddTo(model, BrickSize.X * 0.5f);
         model.AddComponent<BoxCollider>().Size = BrickSize;
         model.AddComponent<Rigidbody>().IsKinematic = true;
         GameObject info = Child(root, "PosInfo");

@@ -33,6 +33,9 @@ public static class AmbroCompanion
             .Tint(Palette.Wrenlo).At(new Vector3(0.8f, 1f, 0f)).AddCone(0.35f, 0.9f, 6)
             .Eyes(new Vector3(0f, 0.35f, 0.95f), 0.8f, 0.36f));
         body.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        BlobShadow blob = BlobShadow.AddTo(body, 1.2f);
+        blob.FindsGround = false;
+        blob.GroundHeight = position.Y + 3.6f;
         var touch = new GameObject(TouchName);
         touch.Transform.SetParent(root.Transform, false);
         touch.Transform.LocalPosition = OnTop;

@@ -53,6 +53,7 @@ public static class RockContent
     {
         var go = new GameObject(name) { Tag = RockTag, Layer = layer };
         RockLooks.Dress(go, radius, seed);
+        BlobShadow.AddTo(go, radius);
         go.AddComponent<Rigidbody>().Mass = mass;
         go.AddComponent<RockInfo>();
         RockCollision collision = go.AddComponent<RockCollision>();
@@ -104,6 +105,7 @@ public static class RockContent
         {
             var piece = new GameObject(DebrisPieceName) { Tag = RockTag, Layer = layer };
             RockLooks.Dress(piece, SmallRadius, 51 + i);
+            BlobShadow.AddTo(piece, SmallRadius);
             piece.AddComponent<Rigidbody>().Mass = SmallMass;
             piece.AddComponent<RockInfo>();
             piece.Transform.SetParent(root.Transform, false);

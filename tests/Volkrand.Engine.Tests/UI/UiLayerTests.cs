@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Volkrand.Engine.Tests.Rendering;
+
+namespace Volkrand.Engine.Tests.UI;
+
+/// <summary>The canvases' picture is drawn again on a frame that draws something different, and only then.</summary>
+public class UiLayerTests : HostTest
+{
+    private sealed class NoPainter : IUiPainter
+    {
+        public void FillRect(Rect rect, Volkrand.Engine.Color color) { }
+        public void FillRoundedRect(Rect rect, float radius, Volkrand.Engine.Color color) { }
+        public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Volkrand.Engine.Color color) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Volkrand.Engine.Color color) { }
+        public void FillSoftShadow(Rect rect, float radius, float blur, Volkrand.Engine.Color color) { }
+        public void DrawTexture(TextureSprite sprite, Rect rect, Volkrand.Engine.Color color) { }
+        public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) { }
+        public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Volkrand.Engine.Color color) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    private readonly NoPainter _painter = new();
+    private Image _panel = null!;
+    private Text _label = null!;
+    private Button _button = null!;
+
+    private UiSystem Ui => World.GetSystem<UiSystem>();
+
+    private void BuildMenu()
+    {
+        Canvas canvas = UiFactory.Canvas("Menu");
+        _panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(600f, 400f));
+        _label = UiFactory.Label("Title", _panel.Transform, "Volkrand", new Vector2(500f, 80f), new Vector2(0f, 120f));
+        _button = UiFactory.Button("Play", _panel.Transform, "Play", new Vector2(240f, 90f), new Vector2(0f, -80f));
+        Host.Step();
+    }
+
+    /// <summary>Steps a frame and records the canvases as a window frame would.</summary>
+    private bool Frame()
+    {
+        Host.Step();
+        return Ui.RecordFrame(_painter);
+    }
+
+    public static TheoryData<string, Action<UiLayerTests>> Changes => new()
+    {
+        { "panel colour", t => t._panel.Color = new Volkrand.Engine.Color(1f, 0.5f, 0.5f) },
+        { "label text", t => t._label.Value = "Volkrand!" },
+        { "button moved", t => t._button.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(4f, 0f) },
+        { "button hidden", t => t._button.GameObject.SetActive(false) },
+        { "group alpha", t => t._panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f },
+        { "screen resized", _ => Screen.SetSize(1024, 768) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_draws_the_picture_again_once(string change, Action<UiLayerTests> apply)
+    {
+        BuildMenu();
+        Assert.True(Frame(), "the first frame draws the picture");
+        Assert.False(Frame(), "a still frame draws nothing");
+        Assert.False(Frame(), "a still frame draws nothing");
+
+        apply(this);
+        Assert.True(Frame(), $"{change}: the picture is not drawn again");
+        Assert.False(Frame(), $"{change}: the picture is drawn again while nothing changes");
+        Assert.Equal(2, Ui.UiRedraws);
+    }
+
+    [Fact]
+    public void A_fade_draws_every_frame_until_it_ends()
+    {
+        BuildMenu();
+        Frame();
+        _panel.CrossFadeAlpha(0.2f, 0.1f, true);
+        int redrawn = 0;
+        for (int i = 0; i < 5; i++)
+            if (Frame()) redrawn++;
+        Assert.InRange(redrawn, 4, 5);
+        Frame();
+        Assert.False(Frame(), "the ended fade still draws");
+    }
+}
+
+/// <summary>The kept picture laid over the scene gives the pixels that drawing the canvases straight onto it gives.</summary>
+public class UiLayerWindowTests
+{
+    private static Image Menu()
+    {
+        Canvas canvas = UiFactory.Canvas("Menu");
+        Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(600f, 300f), new Vector2(-200f, 100f));
+        panel.Color = new Volkrand.Engine.Color(1f, 1f, 1f, 0.6f);
+        UiFactory.Label("Title", panel.Transform, "Volkrand", new Vector2(500f, 80f), new Vector2(0f, 60f), 48f);
+        UiFactory.Button("Play", canvas.Transform, "Play", new Vector2(240f, 90f), new Vector2(300f, -150f));
+        var corner = UiFactory.Rect("Corner", canvas.Transform, new Vector2(80f, 40f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        corner.Pivot = Vector2.Zero;
+        Image image = corner.GameObject.AddComponent<Image>();
+        image.Color = new Volkrand.Engine.Color(0.2f, 0.8f, 0.3f, 0.5f);
+        return image;
+    }
+
+    [WindowFact]
+    public void The_kept_picture_matches_drawing_straight_onto_the_screen()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        Menu();
+        UiSystem ui = host.World.GetSystem<UiSystem>();
+
+        WindowFrames.Draw(host, 4);
+        Shot kept = WindowFrames.Draw(host, 1);
+        int redraws = ui.UiRedraws;
+        Shot straight = Straight(host, ui);
+
+        Assert.Equal(redraws, ui.UiRedraws);
+        AssertSame(kept, straight);
+        Assert.InRange(redraws, 1, 1 + RaylibUiPainter.SteadyFrames);
+    }
+
+    /// <summary>A UI that changes every frame is drawn straight meanwhile, and kept again once it holds still, with the same pixels throughout.</summary>
+    [WindowFact]
+    public void An_animating_picture_draws_the_same_and_is_kept_again_once_still()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        Image corner = Menu();
+        UiSystem ui = host.World.GetSystem<UiSystem>();
+        WindowFrames.Draw(host, 4);
+
+        Shot animating = default;
+        for (int i = 0; i < 5; i++)
+        {
+            corner.Color = new Volkrand.Engine.Color(0.2f, 0.1f * i, 0.3f, 0.5f);
+            animating = WindowFrames.Draw(host, 1);
+        }
+        AssertSame(animating, Straight(host, ui));
+
+        WindowFrames.Draw(host, 1);
+        int redraws = ui.UiRedraws;
+        Shot still = WindowFrames.Draw(host, 2);
+        Assert.Equal(redraws, ui.UiRedraws);
+        AssertSame(still, Straight(host, ui));
+    }
+
+    private static void AssertSame(Shot kept, Shot straight)
+    {
+        int worst = 0, differing = 0, lit = 0;
+        for (int i = 0; i < kept.Rgba.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(kept.Rgba[i] - straight.Rgba[i]), Math.Max(Math.Abs(kept.Rgba[i + 1] - straight.Rgba[i + 1]), Math.Abs(kept.Rgba[i + 2] - straight.Rgba[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 2) differing++;
+            if (straight.Rgba[i] > 60) lit++;
+        }
+        Assert.True(lit > 10_000, $"only {lit} pixels of UI were drawn");
+        Assert.True(differing == 0, $"{differing} pixels differ by more than 2 (worst {worst})");
+    }
+
+    /// <summary>One frame with the canvases painted straight onto the screen, past the kept picture.</summary>
+    private static Shot Straight(WindowHost host, UiSystem ui)
+    {
+        host.World.Simulate(1f / 60f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ui.Paint(RaylibUiPainter.Shared);
+        (int w, int h, byte[] rgba) = WindowHost.ReadScreen();
+        Raylib.EndDrawing();
+        host.World.FinishFrame();
+        return new Shot(w, h, rgba);
+    }
+}

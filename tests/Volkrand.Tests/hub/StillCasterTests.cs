@@ -1,0 +1,35 @@
+using System.Numerics;
+using Volkrand.Engine;
+
+namespace Volkrand.Tests.hub;
+
+/// <summary>
+/// Whatever casts into the scenery shadow map stands still while the hub idles, so the map is not drawn again
+/// frame after frame: animated creatures and particles carry blob shadows or none.
+/// </summary>
+public class StillCasterTests : HubHostTest
+{
+    [Fact]
+    public void No_caster_moves_while_the_hub_idles()
+    {
+        Host.StepSeconds(2f);
+        RenderSystem render = World.GetSystem<RenderSystem>();
+        var poses = new Dictionary<Renderer, Matrix4x4>();
+        foreach (Renderer r in render.Renderers)
+            if (r.CastShadows && r.IsActiveAndEnabled) poses[r] = r.Transform.LocalToWorldMatrix;
+        Assert.NotEmpty(poses);
+
+        var moved = new HashSet<string>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Host.Step();
+            foreach (Renderer r in render.Renderers)
+            {
+                if (!r.CastShadows || !r.IsActiveAndEnabled) continue;
+                if (!poses.TryGetValue(r, out Matrix4x4 before)) moved.Add($"{r.GetType().Name} '{r.Name}' began casting");
+                else if (before != r.Transform.LocalToWorldMatrix) moved.Add($"{r.GetType().Name} '{r.Name}' under '{r.Transform.Root.Name}' moved");
+            }
+        }
+        Assert.True(moved.Count == 0, string.Join("; ", moved));
+    }
+}
