@@ -74,6 +74,7 @@ internal static class WorksiteBench
         SceneManager.LoadScene(HubContent.SceneName);
         var play = new WorksitePlay(new Player(driver, new ScriptedMouse()));
         int turns = 0, left = 0;
+        var log = new List<string>();
         try
         {
             play.StartFromTheMenu();
@@ -81,15 +82,18 @@ internal static class WorksiteBench
             {
                 foreach ((string name, Action turn) in play.Turns)
                 {
+                    float from = play.Player.Seconds;
                     try
                     {
                         WorksitePlay.Step(name, turn);
                         turns++;
+                        log.Add($"{name} {play.Player.Seconds - from:0} s");
                     }
                     catch (PlayStepException e)
                     {
                         // A turn that cannot be played (a worker out of ore, a rock out of reach) is left, as a child moves on.
                         left++;
+                        log.Add($"{name} left after {play.Player.Seconds - from:0} s");
                         Log.Warn($"bench {Name}: {e.Message}");
                         play.Player.Wait(1f);
                     }
@@ -107,6 +111,6 @@ internal static class WorksiteBench
                 catch (IOException) { }
             }
         }
-        return $"{driver.Played} frames of free play, {turns} turns played, {left} left unplayed";
+        return $"{driver.Played} frames of free play, {turns} turns played, {left} left unplayed\n  {string.Join("\n  ", log)}";
     }
 }

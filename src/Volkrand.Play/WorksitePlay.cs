@@ -57,7 +57,7 @@ public sealed class WorksitePlay(Player player)
         ("Magnor's turn", MagnorThrowsARock),
         ("Plowbert's turn", () => PlowbertDrillsAndPushes(20f)),
         ("Munchor's turn", () => MunchorFillsTheBellyAndUnloads(SeedMunchorRocks(MunchorManager.m_EatRockMax))),
-        ("Liftra's turn", () => LiftraPlacesBricks(2)),
+        ("Liftra's turn", () => LiftraPlacesBricks(1)),
         ("Pebbit's turn", PebbitTakesADrive),
     ];
 
@@ -117,15 +117,20 @@ public sealed class WorksitePlay(Player player)
         player.Wait(0.5f);
         MagnorController magnor = MagnorController.Instance ?? throw new PlayStepException("Magnor's controller is not there");
         GameObject cliff = Player.Find("Magnor Cliff");
-        for (int i = 0; i < 3 && magnor.rock.Value is null; i++)
+        // Magnor's last rock stays his "rock" until the next hit: only a hit's own rock counts. One that rolls out
+        // of sight is left, and the child hits the cliff again.
+        GameObject? rock = null;
+        for (int i = 0; i < 6 && rock is null; i++)
         {
+            GameObject? last = magnor.rock.Value;
             player.Swipe(cliff, new Vector2(i % 2 == 0 ? -1f : 1f, 0.15f), 420f);
             player.WaitUntil(() => magnor.State == MagnorState.Idle && magnor.Animator!.GetCurrentAnimatorStateInfo(0).IsName(MagnorAnimator.IdleState),
                 $"Magnor back to idle after swipe {i + 1}", 5f);
+            if (magnor.rock.Value is not { } made || made == last || made.GetComponent<MagnorRock>()?.MainRock is not { } main) continue;
+            player.WaitUntil(() => main.GameObject.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f, "the rock to fall and come to rest", 10f);
+            if (OnScreen(main.Position)) rock = main.GameObject;
         }
-        Check(magnor.rock.Value is GameObject, "three swipes broke no rock off the cliff");
-        GameObject rock = ((GameObject)magnor.rock.Value!).GetComponent<MagnorRock>()!.MainRock!.GameObject;
-        player.WaitUntil(() => rock.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f, "the rock to fall and come to rest", 10f);
+        if (rock is null) throw new PlayStepException("six swipes broke no rock off the cliff that lies in sight");
 
         player.Tap(rock);
         player.WaitUntil(() => magnor.State == MagnorState.Throwing && rock.Transform.Parent == magnor.m_RockBindPos, "Magnor to bite and lift the rock", 10f);
@@ -287,7 +292,8 @@ public sealed class WorksitePlay(Player player)
         FlyInto(Heroes.Liftra);
         Liftra crane = Liftra.Instance ?? throw new PlayStepException("Liftra is not there");
         BrickManager plate = BrickManager.Instance ?? throw new PlayStepException("the brick plate is not there");
-        for (int i = 0; i < loads && plate.GetPlateUseCount() > 0; i++)
+        // Each load uses some of her ore; with her pile used up she waits for Pebbit.
+        for (int i = 0; i < loads && plate.GetPlateUseCount() > 0 && DinoManager.Instance.GetDinoStatus(Heroes.Liftra.Key) == DinoStatus.Active; i++)
         {
             RendererState? target = LiftraBrickManager.Targets().FirstOrDefault(t => t.State != RendererState.ShowState.Final);
             if (target is null) break;
