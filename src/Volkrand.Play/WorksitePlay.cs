@@ -12,10 +12,10 @@ public sealed class PlayStepException(string message, Exception? inner = null) :
 
 /// <summary>
 /// The work chain played freely by a returning player, one worker at a time and only through what a child touches:
-/// Magnor breaks a rock off the cliff and throws it to Plowbert, Plowbert drills it and pushes a piece onto the
-/// main island, Munchor eats until his belly is full and throws the bricks onto the plate, Liftra lifts bricks onto
-/// the building, and Pebbit takes a drive. Each worker's turn starts and ends at the island's overview. Rocks for
-/// Munchor are laid ahead of him as Plowbert's pushes would leave them, since a single push brings one piece.
+/// Magnor breaks a rock off the cliff and throws it to Plowbert, Plowbert drills it and pushes its pieces toward the
+/// main island for a while, Munchor eats until his belly is full and throws the bricks onto the plate, Liftra lifts
+/// bricks onto the building, and Pebbit takes a drive. Each worker's turn starts and ends at the island's overview.
+/// Rocks for Munchor are laid ahead of him as Plowbert's pushes would leave them: a push brings one piece at most.
 /// </summary>
 public sealed class WorksitePlay(Player player)
 {
@@ -143,7 +143,7 @@ public sealed class WorksitePlay(Player player)
         Home();
     }
 
-    /// <summary>A tap on the rock in Plowbert's yard drills it; in push mode he pushes a piece onto the main island.</summary>
+    /// <summary>Plowbert is driven up to the rock in his yard and a tap drills it; in push mode he pushes a piece toward the main island.</summary>
     /// <param name="pushSeconds">How long the child keeps pushing before flying home.</param>
     public void PlowbertDrillsAndPushes(float pushSeconds)
     {
