@@ -44,7 +44,7 @@ internal static class DesktopProgram
 
         if (bench == PhysicsBenchName) return BenchPhysics(frames);
         if (bench == WorksiteBench.Name)
-            return EngineEnvironment.HasDisplay ? WorksiteBench.RunInWindow(frames, width, height, dataDir, WindowFigures) : WorksiteBench.RunHeadless(frames, dataDir);
+            return EngineEnvironment.HasDisplay ? WorksiteBench.RunInWindow(frames, width, height, dataDir, screenshot, WindowFigures) : WorksiteBench.RunHeadless(frames, dataDir);
         var timings = bench is not null ? new FrameTimings() : null;
         if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());

@@ -33,12 +33,14 @@ internal static class WorksiteBench
     }
 
     /// <summary>In the window: each frame timed as "--bench Overview" times it, and the same figures printed.</summary>
-    public static int RunInWindow(int frames, int width, int height, string? dataDir, Func<FrameTimings, WindowHost, string> figures)
+    /// <param name="screenshot">Where the last frame is saved as a picture, when given.</param>
+    public static int RunInWindow(int frames, int width, int height, string? dataDir, string? screenshot, Func<FrameTimings, WindowHost, string> figures)
     {
         var timings = new FrameTimings();
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, Timings = timings }, GameBuild.CreateCatalogue());
         if (host is null) return 2;
-        var driver = new BudgetDriver(() => host.Step(HeadlessHost.DefaultFrameTime), frames);
+        BudgetDriver? driver = null;
+        driver = new BudgetDriver(() => host.Step(HeadlessHost.DefaultFrameTime, driver!.Played == frames - 1 ? screenshot : null), frames);
         string played = Play(host.World, driver, dataDir);
         Console.Out.WriteLine($"bench {Name}: {played}\n{figures(timings, host)}");
         return 0;
