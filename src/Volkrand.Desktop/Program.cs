@@ -7,7 +7,7 @@ return DesktopProgram.Run(args);
 internal static class DesktopProgram
 {
     private const string Usage =
-        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--size WxH] [--dev] [--bench SCENE|physics --frames N]";
+        "usage: Volkrand.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--size WxH] [--dev] [--bench SCENE|Worksite|physics --frames N]";
 
     public static int Run(string[] args)
     {
@@ -44,6 +44,8 @@ internal static class DesktopProgram
         AppData.SetFolder(dataDir);
 
         if (bench == PhysicsBenchName) return BenchPhysics(frames);
+        if (bench == WorksiteBench.Name)
+            return EngineEnvironment.HasDisplay ? WorksiteBench.RunInWindow(frames, width, height, dataDir, screenshot, WindowFigures) : WorksiteBench.RunHeadless(frames, dataDir);
         var timings = bench is not null ? new FrameTimings() : null;
         if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
@@ -54,13 +56,16 @@ internal static class DesktopProgram
         if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
         SceneManager.LoadScene(first);
         host.Run();
-        if (timings is not null)
-        {
-            RenderSystem? render = host.World.FindSystem<RenderSystem>();
-            int ui = host.World.FindSystem<UiSystem>()?.UiRedraws ?? 0;
-            Console.Out.WriteLine($"bench {bench}\n{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times, UI picture drawn {ui} times");
-        }
+        if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{WindowFigures(timings, host)}");
         return 0;
+    }
+
+    /// <summary>The figures of a window benchmark: frame-time percentiles, memory, and what the last frame drew.</summary>
+    private static string WindowFigures(FrameTimings timings, WindowHost host)
+    {
+        RenderSystem? render = host.World.FindSystem<RenderSystem>();
+        int ui = host.World.FindSystem<UiSystem>()?.UiRedraws ?? 0;
+        return $"{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times, UI picture drawn {ui} times";
     }
 
     /// <summary>"--bench physics": the physics step with 200 rocks and the three hero vehicles driving among them.</summary>

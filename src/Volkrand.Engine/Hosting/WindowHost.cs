@@ -179,13 +179,22 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Timed as a frame of Run is, so a scripted benchmark reads the same figures.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         World.Simulate(frameTime);
+        double update = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bool covered = VideoCardSystem.CoversScreen;
+        start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
         World.Render();
+        if (QualitySettings.Level >= ScreenSmoothing.MinQualityLevel) (_smoothing ??= new ScreenSmoothing()).Apply();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        double render = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         World.FinishFrame();
+        _options.Timings?.Add(update, render, GC.GetAllocatedBytesForCurrentThread() - allocated, covered);
     }
 
     private static void SaveScreenshot(string path)

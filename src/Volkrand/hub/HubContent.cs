@@ -215,5 +215,6 @@ public static class HubContent
         vexor.m_OverviewPickLayers = Gestures.PickMask;
         HubAreas.BuildAudio();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();
+        new GameObject("RockInit").AddComponent<RockInit>();
     }
 }

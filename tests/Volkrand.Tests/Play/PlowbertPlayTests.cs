@@ -28,7 +28,6 @@ public class PlowbertPlayTests : PlayTest
         SeedRock(RockSpot);
         Launch();
         StartFromTheMenu();
-        RockPrefs.Instance.Load();
     }
 
     /// <summary>Leaves one of Plowbert's large rocks in the saved rocks, as the hub saves them on quitting.</summary>
@@ -152,7 +151,6 @@ public class PlowbertWindowPlayTests(Xunit.Abstractions.ITestOutputHelper output
         using WindowPlay play = WindowPlay.Open(() => PlowbertPlayTests.SeedRock(PlowbertPlayTests.RockSpot));
         Player player = play.Player;
         play.StartFromTheMenu();
-        RockPrefs.Instance.Load();
 
         var shots = new List<string>();
         PlowbertPlayTests.DrillAndPush(player, name =>

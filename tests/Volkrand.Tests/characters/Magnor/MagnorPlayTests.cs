@@ -101,6 +101,7 @@ public class MagnorWorkTests : MagnorFixture
     [Fact]
     public void A_tap_bites_the_rock_into_the_jaws_and_a_touch_and_release_throws_it_over_to_Plowbert()
     {
+        GameObject[] inYard = PlowbertsRocks();
         GameObject group = BreakOffRock();
         GameObject rock = group.GetComponent<MagnorRock>()!.MainRock!.GameObject;
         MagnorTask.Instance!.CompletedTutorialTask(DinoTask.StarLevel.Level1);
@@ -143,7 +144,7 @@ public class MagnorWorkTests : MagnorFixture
         Assert.True(rock.GetComponent<RockCollision>()!.IsOpen);
         Assert.Null(rock.GetComponent<RigidbodyAudio>());
         Assert.Equal(0, Rocks.GetRockCount(Assign.Magnor, RockSize.Large));
-        Assert.Equal([rock], Rocks.GetAllRock(Assign.Plowbert, RockSize.Large));
+        Assert.Equal([.. inYard, rock], PlowbertsRocks());
         Assert.Equal(Assign.Plowbert, rock.GetComponent<RockInfo>()!.m_Assign);
         Assert.Equal(1, MagnorTask.Instance.StepCount[1]);
         Assert.Equal(oreUsed + 1, ore.ActionCount);
@@ -160,6 +161,7 @@ public class MagnorWorkTests : MagnorFixture
     [Fact]
     public void A_throw_before_the_first_star_counts_no_step()
     {
+        GameObject[] inYard = PlowbertsRocks();
         GameObject rock = BreakOffRock().GetComponent<MagnorRock>()!.MainRock!.GameObject;
         int[] counted = MagnorTask.Instance!.StepCount.ToArray();
         TapRock(rock);
@@ -169,12 +171,13 @@ public class MagnorWorkTests : MagnorFixture
 
         Assert.Equal(0, MagnorTask.Instance.CurrentStarLevel);
         Assert.Equal(counted, MagnorTask.Instance.StepCount);
-        Assert.Equal([rock], Rocks.GetAllRock(Assign.Plowbert, RockSize.Large));
+        Assert.Equal([.. inYard, rock], PlowbertsRocks());
     }
 
     [Fact]
     public void A_touch_on_Magnor_while_he_holds_a_rock_drops_it_back_and_it_stays_his()
     {
+        GameObject[] inYard = PlowbertsRocks();
         GameObject group = BreakOffRock();
         GameObject rock = group.GetComponent<MagnorRock>()!.MainRock!.GameObject;
         TapRock(rock);
@@ -191,8 +194,11 @@ public class MagnorWorkTests : MagnorFixture
         Assert.False(rock.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(rock.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal([group], Rocks.GetAllRock(Assign.Magnor, RockSize.Large));
-        Assert.Empty(Rocks.GetAllRock(Assign.Plowbert, RockSize.Large)!);
+        Assert.Equal(inYard, PlowbertsRocks());
     }
+
+    /// <summary>Plowbert's large rocks: on a first play the hub lays his first rocks in the yard before any throw.</summary>
+    private static GameObject[] PlowbertsRocks() => Rocks.GetAllRock(Assign.Plowbert, RockSize.Large)?.ToArray() ?? [];
 
     [Fact]
     public void A_rock_restored_as_Plowberts_has_no_group_and_is_thrown_by_its_own_body_and_registered_once()
