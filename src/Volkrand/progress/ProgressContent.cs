@@ -13,6 +13,7 @@ public static class ProgressContent
     {
         Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, BuildCollectionManager);
         BluePrintContent.Register();
+        TutorialContent.Register();
     }
 
     private static GameObject BuildCollectionManager()

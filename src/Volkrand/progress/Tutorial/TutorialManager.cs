@@ -178,10 +178,13 @@ public class TutorialManager : SystemBase
         if (m_Script is not null) Container?.InjectGameObject(m_Script);
     }
 
-    /// <summary>The script object of the scene's tutorial; the mini games have none, their games advance the steps.</summary>
+    /// <summary>The script object of the hub's intro; the mini games have none (their games advance the steps), and Wrenlo's comes with his game.</summary>
     private GameObject? CreateScript()
     {
-        return null;
+        if (TutorialScene != TutorialScenes.Overview) return null;
+        var intro = new GameObject(IntroScriptName);
+        intro.AddComponent<IntroTutorial>();
+        return intro;
     }
 
     private bool CreatePanel()
