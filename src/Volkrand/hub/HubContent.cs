@@ -27,6 +27,7 @@ public static class HubContent
         }
         OverviewCamera rig = BuildRig();
         Dictionary<Hero, GameObject> triggers = BuildTriggers();
+        TutorialContent.AddCameraTour(rig, triggers[Heroes.Magnor], cliff);
         (CanvasGroup wrenloEntry, GameObject back) = BuildCanvases();
         BuildManagers(wrenloEntry, cliff);
         DrivingContent.Build(null);
@@ -193,11 +194,11 @@ public static class HubContent
         chooser.m_Target = Spot(spotsRoot.Transform, "OverviewWide", OverviewPoint, 0f, OverviewPitch - 3f, 300f);
         SwitchCameraState toOverview = back.GameObject.AddComponent<SwitchCameraState>();
         toOverview.m_CameraStatus = OverviewCamera.SceneStatus.Overview;
-        VisibleObject inAreas = status.GameObject.AddComponent<VisibleObject>();
-        inAreas.displayOnStart = true;
-        inAreas.inverse = true;
-        inAreas.visibleScenes.AddRange([OverviewCamera.SceneStatus.Overview, OverviewCamera.SceneStatus.None, OverviewCamera.SceneStatus.CutScene, OverviewCamera.SceneStatus.Ending]);
-        inAreas.targets.Add(back.GameObject);
+        // Wrenlo's area has no loader of its own to bring the back button out; the workers' loaders do it in theirs.
+        VisibleObject inWrenlo = status.GameObject.AddComponent<VisibleObject>();
+        inWrenlo.displayOnStart = true;
+        inWrenlo.visibleScenes.Add(OverviewCamera.SceneStatus.Wrenlo);
+        inWrenlo.targets.Add(back.GameObject);
 
         UiFactory.Canvas("PopupUI", 20);
         Canvas wrenlo = UiFactory.Canvas("WrenloEntryUI", 5);
@@ -216,5 +217,6 @@ public static class HubContent
         HubAreas.BuildAudio();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();
         new GameObject("RockInit").AddComponent<RockInit>();
+        HelperArrow.Build();
     }
 }

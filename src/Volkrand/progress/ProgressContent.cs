@@ -14,6 +14,7 @@ public static class ProgressContent
         Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, BuildCollectionManager);
         BluePrintContent.Register();
         StarDisplayContent.Register();
+        TutorialContent.Register();
     }
 
     private static GameObject BuildCollectionManager()

@@ -13,6 +13,9 @@ public static class LetterCutSceneContent
     public const string SceneName = "Letter@cutSceneLetter";
     public const string CameraName = "LetterCamera";
     public const string IdleState = "Idle", CutSceneState = "CutScene";
+
+    /// <summary>The tutorial's state of the letter scene: Pebbit's ore puff, played on this trigger.</summary>
+    public const string TutorialState = "PebbitTutorial", TutorialTrigger = "PebbitTutorial";
     public const float SweepSeconds = 3f;
 
     private static Vector3 Plate => LiftraArea.LetterPlateSpot;
@@ -65,12 +68,17 @@ public static class LetterCutSceneContent
             .Rotation(CameraName, CurveInterpolation.Linear, (0f, Facing(path[0], look)));
         var c = new AnimatorController("LetterCutScene");
         c.AddTrigger(CutSceneLetter.CutSceneTrigger);
+        c.AddTrigger(TutorialTrigger);
         AnimatorStateMachine sm = c.AddLayer().StateMachine;
         AnimatorState rest = sm.AddState(IdleState, idle);
         AnimatorState play = sm.AddState(CutSceneState, sweep);
         sm.DefaultState = rest;
         rest.AddTransition(play).If(CutSceneLetter.CutSceneTrigger);
         play.AddTransition(rest).HasExitTime = true;
+        AnimatorState tutorial = sm.AddState(TutorialState, idle);
+        tutorial.AddBehaviour<CutScenePebbitTutorial>();
+        rest.AddTransition(tutorial).If(TutorialTrigger);
+        tutorial.AddTransition(rest).HasExitTime = true;
         Animator animator = scene.AddComponent<Animator>();
         animator.Controller = c;
         animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;

@@ -61,7 +61,8 @@ public class FirstLaunchPlayTests : PlayTest
         Player.WaitUntil(() => GameObject.Find("Skip") is not null, "the intro's Skip button", 40f);
         Player.Tap("Skip");
 
-        StartFromTheMenu();
+        // A new player's Start begins the intro tour.
+        IntroPlay.StartTheIntro(Player);
 
         Assert.Equal(1, PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).GetInt(CutSceneIntroPrefs.SkipKey));
         foreach (Hero hero in Volkrand.Heroes.All) Assert.NotNull(GameObject.FindWithTag(hero.Key));

@@ -133,6 +133,8 @@ public class LiftraBuildingTests : LiftraFixture
         for (int i = 0; i < 14; i++) Targets[i].SetState(RendererState.ShowState.Final);
         Targets[14].SetState(RendererState.ShowState.HighLight);
         BrickPrefs.Instance.SaveBrick();
+        // A player past the intro: quitting during a pending intro throws the building away.
+        TutorialManager.TutorialNote.SetInt(TutorialManager.IntroId, 1);
         Restart();
         ReloadHub();
         Assert.Equal(14, Manager.BrickCount);

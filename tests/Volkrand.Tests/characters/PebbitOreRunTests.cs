@@ -356,6 +356,8 @@ public class PebbitOreRunTests : HubHostTest
     {
         FlyToPebbit();
         Load();
+        // A player past the intro: quitting during a pending intro throws the ore away.
+        TutorialManager.TutorialNote.SetInt(TutorialManager.IntroId, 1);
         Restart();
         SceneManager.LoadScene(HubContent.SceneName);
         Host.Step(2);

@@ -121,6 +121,8 @@ public static class RockContent
         var root = new GameObject(InitSetName);
         var plowbert = new GameObject("Plowbert");
         plowbert.Transform.SetParent(root.Transform, false);
+        // In Plowbert's yard east of him, on the road's line; Munchor's where his area's camera looks ahead of him.
+        plowbert.Transform.LocalPosition = Heroes.Plowbert.Home + new Vector3(15f, 0f, 0.5f);
         Vector3[] large = [new(-3f, LargeRadius, 0f), new(3f, LargeRadius, 1.5f)];
         for (int i = 0; i < large.Length; i++)
         {
@@ -130,6 +132,7 @@ public static class RockContent
         }
         var munchor = new GameObject("Munchor");
         munchor.Transform.SetParent(root.Transform, false);
+        munchor.Transform.LocalPosition = Heroes.Munchor.Home + new Vector3(-6f, 0f, -22f);
         for (int i = 0; i < 4; i++)
         {
             GameObject rock = Rock(MediumPrefix + MediumNames[i % MediumNames.Length], MediumRadius, 31 + i % MediumNames.Length, MediumMass, layer);

@@ -35,7 +35,8 @@ public class OverviewScene : CameraFlightListener
 
     public void ToDummyPage()
     {
-        if (OverviewCamera.Instance is not { } camera) return;
+        // While the intro runs the menu stays closed: its Start would enter the overview a second time.
+        if (OverviewCamera.Instance is not { } camera || TutorialManager.IsRunning) return;
         if (camera.NextStatus is not (SceneStatus.None or SceneStatus.Overview) || m_CurrentStatus != SceneStatus.Overview) return;
         RockPrefs.Instance.Save();
         CanvasMenu.Instance?.EnterMenu();

@@ -86,11 +86,7 @@ public sealed class CanvasSetting : SceneSingleton<CanvasSetting>
             tutorials.SkipAll();
             return;
         }
-        foreach (TutorialScenes scene in Enum.GetValues<TutorialScenes>())
-        {
-            string id = TutorialManager.IdOf(scene);
-            if (TutorialManager.IsTutorial(id)) TutorialManager.TutorialNote.SetInt(id, 1);
-        }
+        TutorialManager.MarkAllDone();
     }
 
     public void TapMusic()

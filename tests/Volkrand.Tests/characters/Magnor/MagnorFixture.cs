@@ -11,6 +11,19 @@ public abstract class MagnorFixture : HubHostTest
     protected MagnorFixture()
     {
         Player = new Player(new HeadlessDriver(Host), new ScriptedMouse());
+        RemoveFirstPlayRocks();
+    }
+
+    /// <summary>Magnor's tests count the rocks he makes: the first play's rock set is taken away before they start.</summary>
+    private static void RemoveFirstPlayRocks()
+    {
+        if (GameObject.Find(RockContent.InitSetName + "(Clone)") is not { } set) return;
+        foreach (Transform t in set.Transform.SelfAndDescendants())
+        {
+            RockManager.Instance.RemoveRock(RockManager.Assign.Plowbert, RockManager.RockSize.Large, t.GameObject);
+            RockManager.Instance.RemoveRock(RockManager.Assign.Munchor, RockManager.RockSize.Medium, t.GameObject);
+        }
+        EngineObject.Destroy(set);
     }
 
     protected Player Player { get; }
