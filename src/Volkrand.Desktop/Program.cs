@@ -1,6 +1,5 @@
 using System.Globalization;
 using Volkrand;
-using Volkrand.Engine;
 
 return DesktopProgram.Run(args);
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Volkrand;
-using Volkrand.Engine;
 
 /// <summary>
 /// "--bench physics": the three hero vehicles, driven by their own drive model toward targets circling a field of

@@ -1,7 +1,5 @@
 using Volkrand;
-using Volkrand.Engine;
 using Volkrand.Play;
-using Volkrand.Tests.Play;
 
 /// <summary>
 /// "--bench Worksite": the work chain's free play, as the play tests script it, driven in the window on a fixed

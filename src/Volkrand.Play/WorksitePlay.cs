@@ -1,6 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Volkrand.Tests.Play;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 using Status = Volkrand.OverviewCamera.SceneStatus;
@@ -35,7 +33,7 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Writes what a player who has seen the intro and its tutorial has stored, for the game to read at start.</summary>
     public static void StoreReturningPlayer()
     {
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Assets.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
         PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
         TutorialManager.TutorialNote.SetInt("Count", 1);
         TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);
@@ -205,7 +203,7 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Lays <paramref name="count"/> of Munchor's rocks in a tight bunch ahead of him, rows across his way there.</summary>
     public static List<GameObject> SeedMunchorRocks(int count)
     {
-        var template = (GameObject?)Engine.Resources.Load(RockContent.Folder + RockContent.MediumPrefix + "A")
+        var template = (GameObject?)Engine.Assets.Resources.Load(RockContent.Folder + RockContent.MediumPrefix + "A")
             ?? throw new PlayStepException("no medium rock template to lay out for Munchor");
         Vector3 from = GameObject.FindWithTag(Heroes.Munchor.Key)!.Transform.Position;
         Vector3 way = Vector3.Normalize(Flat(MunchorRocksAt - from));

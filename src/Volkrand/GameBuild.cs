@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -32,7 +31,7 @@ public static class GameBuild
     public static void Prepare()
     {
         GameLayers.Setup();
-        Engine.Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
+        Engine.Assets.Resources.RegisterEmbeddedTexts(typeof(GameBuild).Assembly);
         AudioTemplates.Register();
         ProgressContent.Register();
         WorkChainContent.Register();

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 

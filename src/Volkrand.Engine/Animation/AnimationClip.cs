@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 public enum AnimationEventArgument { None, String, Float, Int }
 

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>Steps every active animator once a frame in the animation pass, on scaled game time.</summary>
 public sealed class AnimationSystem : WorldSystem

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 public enum AnimatorCullingMode
 {

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>One state playing on a layer: its normalized time (growing past 1) and this frame's time window.</summary>
 internal sealed class StatePlayback(AnimatorState state, float normalizedTime)

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>One animator's parameter values, stored as floats (bools and triggers as 0 or 1), by name and by hash.</summary>
 internal sealed class AnimatorParameters

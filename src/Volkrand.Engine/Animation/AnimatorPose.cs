@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>
 /// The transforms one animator drives and how this frame's clips blend onto them. Every property that some

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>
 /// One animator's instance of a controller: parameter values, a player per layer, its own state behaviours,

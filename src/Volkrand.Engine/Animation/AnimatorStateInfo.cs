@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>A snapshot of a playing state. The default value stands for "no state": IsName is false for every name.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>Which property of a transform a curve drives. Euler and quaternion keys both drive the local rotation.</summary>
 public enum ClipChannel { Position, EulerRotation, Rotation, Scale, Active }

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>
 /// Delivers clip events to the enabled behaviours of the animator's object, as a method call by name.

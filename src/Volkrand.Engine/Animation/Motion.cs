@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>What a state plays: one clip, or a blend of clips.</summary>
 public abstract class Motion

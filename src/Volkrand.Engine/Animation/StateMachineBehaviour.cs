@@ -1,6 +1,6 @@
 using R3;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Animation;
 
 /// <summary>
 /// Code attached to a state (or a sub-state machine) of a controller. Each animator makes its own instances,

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>What a post asks of an event. The numbers are the middleware's action codes and are kept as they are.</summary>
 public enum AudioAction

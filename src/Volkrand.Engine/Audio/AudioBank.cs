@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>How an event parameter's value bends the sound: pitch and volume factors at its two ends, linear between.</summary>
 public sealed record AudioParameterCurve(string Name, float Min = 0f, float Max = 1f, float PitchAtMin = 1f, float PitchAtMax = 1f,

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>A sound to play through an <see cref="AudioSource"/>: a recipe, synthesized on first use.</summary>
 public sealed class AudioClip : EngineObject

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 public enum AudioInstanceState { Scheduled, Playing, Paused, Stopped }
 

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// Posting without holding the manager: while none exists, posts are dropped, and the first drop of a

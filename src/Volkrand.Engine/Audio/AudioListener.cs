@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>The ears of the world, usually on the camera: placed sounds are heard from here. The last one enabled is used.</summary>
 [DisallowMultipleComponent]

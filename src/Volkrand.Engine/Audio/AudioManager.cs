@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// The middleware's manager: one per run, made from a template that sets its <see cref="Bank"/>. Sounds are

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// The engine's own mixer: the music and sound groups' volumes, set by moving to a named snapshot over time.

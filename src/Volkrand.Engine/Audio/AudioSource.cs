@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// A plain sound on one object, outside the middleware: a clip played, looped or stopped, with its own

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// Runs the world's sound: owns the backend and the engine mixer, loads each recipe once, and every frame

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>How a voice is placed: it follows a transform and fades with distance from the listener.</summary>
 public readonly record struct SpatialSettings(Transform Follow, float MinDistance, float MaxDistance, float Blend = 1f);

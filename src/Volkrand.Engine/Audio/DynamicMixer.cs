@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// The middleware's bus volumes. Presets stack in the order they were added; for a bus that several name,

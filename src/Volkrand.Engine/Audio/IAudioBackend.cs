@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: clips are loaded once, voices play them. Volume 0..1, pitch as a speed factor,

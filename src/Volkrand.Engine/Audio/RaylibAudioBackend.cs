@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is one loaded sound; a one-shot voice is an alias of it, so

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// The backend without a device: it keeps time for every voice, so one-shots end after their length, and

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>
 /// Events that a scene brings along: they join the manager's bank when the group is made. A group made before

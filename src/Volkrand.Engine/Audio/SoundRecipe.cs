@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 public enum Waveform { Sine, Square, Saw, Triangle, Noise }
 

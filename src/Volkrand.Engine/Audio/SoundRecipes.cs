@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>Friendly ready-made recipes: enough to give every event of a toy world a sound.</summary>
 public static class SoundRecipes

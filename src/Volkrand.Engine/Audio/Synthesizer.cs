@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Audio;
 
 /// <summary>Mono PCM samples in [-1, 1] made from a recipe, ready for a backend.</summary>
 public sealed class PcmBuffer

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// A component with an enabled switch and the engine's callbacks. Override only what you need:

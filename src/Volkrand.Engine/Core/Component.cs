@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>A part of a game object. Components are added with <see cref="GameObject.AddComponent{T}"/>, never constructed alone.</summary>
 public abstract class Component : EngineObject

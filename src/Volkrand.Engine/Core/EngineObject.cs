@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Base of everything that lives in the scene graph or among the templates: named, destroyable, clonable.</summary>
 public abstract class EngineObject

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Something that holds the game, such as a full-screen video: while it holds, it alone is called each frame.</summary>
 public interface IFrameHolder

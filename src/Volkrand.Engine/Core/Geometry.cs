@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>A ray with a unit direction, so distances along it are world units.</summary>
 public readonly record struct Ray

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>The 32 named layers. Games name theirs once at start-up; unnamed slots have an empty name.</summary>
 public static class Layers

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Scalar helpers of the game's maths kit. Angles are degrees.</summary>
 public static class Mathf

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// Copies object trees for Instantiate. Each component is made fresh (its constructor and field

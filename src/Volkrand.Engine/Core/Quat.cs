@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// Rotation helpers. Euler angles are degrees (x pitch, y yaw, z roll) and compose roll first,

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>How a scene singleton becomes the registered one.</summary>
 public enum SingletonRegistration

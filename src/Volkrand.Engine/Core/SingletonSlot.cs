@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// The one registered <typeparamref name="T"/> of a run. It empties itself whenever a new world starts, and it

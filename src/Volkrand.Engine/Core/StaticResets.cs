@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Per-run statics of other classes register a reset here; every new world runs them, so tests start clean.</summary>
 public static class StaticResets

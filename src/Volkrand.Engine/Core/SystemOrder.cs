@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// Where each system runs among those sharing a frame hook, lower first; one table so the order reads in one place.

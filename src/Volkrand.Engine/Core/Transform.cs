@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Position, rotation and scale of an object, relative to its parent, and the object's place in the hierarchy.</summary>
 public sealed class Transform : Component

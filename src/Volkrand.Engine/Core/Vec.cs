@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>Vector helpers in the game's left-handed space: +x right, +y up, +z forward.</summary>
 public static class Vec

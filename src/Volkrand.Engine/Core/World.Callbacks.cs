@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 // Per-frame callback lists: which behaviours override which callbacks, and lists safe to change while iterated.
 public sealed partial class World

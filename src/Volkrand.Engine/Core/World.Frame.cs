@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 // The frame loop: simulate, render, GUI, then finish with waits, destroys and scene loads.
 public sealed partial class World

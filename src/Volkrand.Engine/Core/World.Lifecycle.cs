@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 // Life cycle of objects: building, waking and sleeping behaviours, pause and quit, destroys.
 public sealed partial class World

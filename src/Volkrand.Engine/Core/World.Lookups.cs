@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 // Finding objects and components across the loaded scenes.
 public sealed partial class World

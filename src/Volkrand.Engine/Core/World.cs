@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// The running game: scenes, objects, callbacks and the frame loop. Hosts own one and step it;

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
 /// A subsystem that joins the frame at fixed points (physics, tweens, animators, input, rendering).

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

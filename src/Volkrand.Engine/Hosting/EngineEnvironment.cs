@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>The one place that reads environment variables.</summary>
 public static class EngineEnvironment

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window on a virtual clock: each frame advances a fixed 1/60 s unless told

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 public enum ScreenOrientation { Portrait, LandscapeLeft }
 

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>
 /// What the game may know of the device: model, graphics device, memory sizes, processors and the locale.

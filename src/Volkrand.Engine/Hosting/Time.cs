@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>Frame time of the running world. Game code reads time only here.</summary>
 public static class Time

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>Options of a window run.</summary>
 public sealed record WindowOptions

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Hosting;
 
 /// <summary>
 /// A connection to the X server named by DISPLAY, opened the way the window library will open its own. An X server

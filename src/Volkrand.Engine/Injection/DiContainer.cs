@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Injection;
 
 /// <summary>
 /// The game's container: the project's services (one Microsoft DI provider built once) with per-scene

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Injection;
 
 /// <summary>Objects that the injector calls once after filling their [Inject] members.</summary>
 public interface ISetup

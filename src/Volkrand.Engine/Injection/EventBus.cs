@@ -1,6 +1,6 @@
 using R3;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Injection;
 
 /// <summary>
 /// Synchronous publish/subscribe of small record types. A handler that throws is logged and the others still run.

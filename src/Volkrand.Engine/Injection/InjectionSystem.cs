@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Injection;
 
 /// <summary>A component that binds scene-level instances before the scene's objects are injected.</summary>
 public abstract class SceneInstaller : Behaviour
@@ -71,7 +71,7 @@ public sealed class InjectionSystem : WorldSystem
             if (_afterBuild is not null) _afterBuild(Container);
             else
                 foreach (ServiceDescriptor d in services)
-                    if (d.ImplementationInstance is { } instance && instance is not Engine.World && instance is not EventBus)
+                    if (d.ImplementationInstance is { } instance && instance is not Engine.Core.World && instance is not EventBus)
                         Container.SafeInject(instance);
         }
         catch (Exception e)

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Injection;
 
 /// <summary>Marks a property the injector fills. A property of a nullable type is optional.</summary>
 [AttributeUsage(AttributeTargets.Property)]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Input;
 
 /// <summary>Finds the object under a screen point (pixels from the bottom-left, y up) on the layers of a mask, or null.</summary>
 public delegate GameObject? PickHandler(Vector2 screenPosition, int layerMask);

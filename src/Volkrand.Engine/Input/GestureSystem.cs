@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Input;
 
 /// <summary>
 /// Turns the frame's pointers into the gestures of <see cref="Gestures"/>, right after the pointers are read and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Input;
 
 /// <summary>
 /// Touch gestures over the current pointers, raised once per frame at the start of the frame, in this order:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Input;
 
 /// <summary>The mouse and keys of one frame, already in screen space (pixels from the bottom-left, y up).</summary>
 public readonly record struct MouseState(Vector2 Position, bool LeftDown, float Wheel, bool ShiftHeld, bool EscapePressed, Vector2 ScreenCentre, bool EscapeReleased = false);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Input;
 
 public enum PointerPhase { Began, Moved, Stationary, Ended }
 

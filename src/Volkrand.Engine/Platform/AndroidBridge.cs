@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>The app's activity, reached by method name as on the phone.</summary>
 public interface IAndroidActivity

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>Hands a checked address to the desktop.</summary>
 public interface ILinkLauncher

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>A locale as language and optional country, written "en_GB".</summary>
 public sealed record LocaleInfo(string Language, string Country)

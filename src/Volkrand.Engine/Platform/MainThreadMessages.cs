@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>
 /// Call-backs from outside the game (the activity bridge) to a named object: they may be sent from any thread

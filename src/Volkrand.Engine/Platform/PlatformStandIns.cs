@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
 

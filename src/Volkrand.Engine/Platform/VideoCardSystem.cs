@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>
 /// Draws the showing video's card over everything in a window: the screen black, the clip's 16:9 picture

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>A video the game may play: its length, the title its card shows, and the picture drawn instead of the card when it has one.</summary>
 public sealed record VideoClipInfo(string Name, float Seconds, string Title, IVideoPicture? Picture = null);

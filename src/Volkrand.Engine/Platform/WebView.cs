@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Platform;
 
 /// <summary>
 /// An in-app web page as a framed panel: we fetch and draw no pages, so the panel shows the page's title and a

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Reactive;
 
 /// <summary>R3's per-frame streams (EveryUpdate, DelayFrame, …) run once per game frame, after routines.</summary>
 public sealed class GameFrameProvider : FrameProvider

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// Feeds <see cref="Animator.IsVisible"/> from the renderers' visibility, once a frame after the render system's

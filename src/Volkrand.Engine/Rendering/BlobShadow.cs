@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// A soft dark disc on the ground under a moving object: far cheaper than a shadow map redrawn every frame.

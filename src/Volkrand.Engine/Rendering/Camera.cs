@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 public enum CameraClearFlags { SolidColor, Depth, Nothing }
 

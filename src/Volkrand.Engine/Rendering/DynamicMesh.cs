@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>A mesh refilled every frame with camera-facing quads and ribbons (trails, particles).</summary>
 internal sealed class DynamicMesh

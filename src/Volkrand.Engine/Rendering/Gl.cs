@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>The few OpenGL calls raylib does not wrap.</summary>
 internal static partial class Gl

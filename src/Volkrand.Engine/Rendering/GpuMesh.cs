@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// The uploaded copy of a <see cref="Mesh"/>, in raylib space. raylib indexes with 16 bits, so larger meshes

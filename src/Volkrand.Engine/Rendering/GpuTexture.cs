@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>The uploaded copy of a <see cref="Texture2D"/>: rows go up bottom first, so texture coordinate v = 0 is pixel row 0.</summary>
 internal sealed unsafe class GpuTexture : IDisposable

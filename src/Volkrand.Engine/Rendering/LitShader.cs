@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Volkrand.Engine.Core.Color;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// The one surface program: a warm sun with a soft two-tone ambient, vertex colour × material colour × texture
@@ -216,7 +217,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         bool lit = m.Shader != MaterialShader.Unlit;
         GpuTexture? main = m.MainTexture is { } t ? GpuTexture.For(t) : null;
-        Texture2D? mask = m.Shader == MaterialShader.MaskBlend ? m.GetTexture(Volkrand.Engine.Material.BlendMaskProperty) : null;
+        Texture2D? mask = m.Shader == MaterialShader.MaskBlend ? m.GetTexture(Volkrand.Engine.Rendering.Material.BlendMaskProperty) : null;
         GpuTexture? gm = mask is null ? null : GpuTexture.For(mask);
         bool shadowed = lit && receiveShadows && _shadowTexture.Id != 0;
         Variant v = (lit ? Variant.Lit : 0) | (main is not null ? Variant.Textured : 0) | (gm is not null ? Variant.Masked : 0) | (shadowed ? Variant.Shadowed : 0);

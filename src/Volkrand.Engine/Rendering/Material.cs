@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>Which program draws a material.</summary>
 public enum MaterialShader

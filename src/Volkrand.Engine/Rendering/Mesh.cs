@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>Where a ray met a mesh: distance along the ray, the point, the face normal and the interpolated texture coordinate.</summary>
 public readonly record struct MeshHit(float Distance, Vector3 Point, Vector3 Normal, Vector2 TextureCoord, int TriangleIndex);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>The primitives, each centred on the current placement's origin (y up) unless said otherwise.</summary>
 public sealed partial class MeshBuilder

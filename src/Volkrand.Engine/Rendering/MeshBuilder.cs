@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// Builds meshes on the CPU from primitives, each placed by <see cref="Matrix"/> and tinted with <see cref="Color"/>

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> draws. <see cref="Mesh"/> copies a shared mesh on first access; <see cref="SharedMesh"/> does not.</summary>
 [DisallowMultipleComponent]

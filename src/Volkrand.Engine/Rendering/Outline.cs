@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 public enum OutlineMode { Constant, Flashing }
 

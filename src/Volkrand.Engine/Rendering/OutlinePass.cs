@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Color = Volkrand.Engine.Core.Color;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// Draws outline hulls for the render system. Ordinary hulls come right after the opaque pass and hide behind

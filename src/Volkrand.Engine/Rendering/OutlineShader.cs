@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Color = Volkrand.Engine.Core.Color;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>The inverted-hull program: vertices pushed out along their world normals, one flat colour.</summary>
 internal sealed unsafe class OutlineShader : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>Triangulation of simple polygons by ear clipping.</summary>
 public static class PolygonTriangulator

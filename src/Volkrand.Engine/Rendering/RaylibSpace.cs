@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// The one edge between the game's left-handed space and raylib's right-handed one: z is mirrored, so triangle

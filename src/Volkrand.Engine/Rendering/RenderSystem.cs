@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Volkrand.Engine.Core.Color;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// Draws every enabled camera in depth order with the lit shader: opaque surfaces with blending off, outlines,

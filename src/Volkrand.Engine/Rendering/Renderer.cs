@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>Behaviours on a renderer's object that want to know when any camera starts or stops seeing it.</summary>
 public interface IVisibilityHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// Smooths the finished frame's stair-stepped edges in one full-screen pass (fast approximate anti-aliasing): it copies

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// A flat picture in the world, <see cref="Size"/> world units wide and high, in its object's x-y plane

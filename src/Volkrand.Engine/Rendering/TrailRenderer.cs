@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Rendering;
 
 /// <summary>
 /// A ribbon along the path its object moved over the last <see cref="Time"/> seconds, turned to face the camera,
@@ -43,7 +43,7 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void LateUpdate()
     {
-        float now = Engine.Time.TotalTime;
+        float now = Engine.Hosting.Time.TotalTime;
         _points.RemoveAll(p => now - p.born > Time);
         if (!Emitting) return;
         Vector3 here = Transform.Position;
@@ -53,7 +53,7 @@ public sealed class TrailRenderer : Renderer
     internal override void CollectDraws(List<DrawItem> items)
     {
         if (_points.Count < 2 || DynamicMesh.Viewer is not { } viewer) return;
-        float now = Engine.Time.TotalTime;
+        float now = Engine.Hosting.Time.TotalTime;
         Vector3 eye = viewer.Transform.Position;
         _mesh.Begin();
         int previousLeft = -1, previousRight = -1;

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Scenes;
 
 /// <summary>Scene names mapped to the code that builds them, and the build order that gives scenes their indices.</summary>
 public sealed class SceneCatalogue

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Scenes;
 
 /// <summary>Scene loading by name or build index, single or additive, immediate or asynchronous.</summary>
 public static class SceneManager

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Scheduling;
 
 /// <summary>
 /// Delayed and repeating calls of parameterless methods named by string, on game time.

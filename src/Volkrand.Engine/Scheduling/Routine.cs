@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Scheduling;
 
 /// <summary>A handle to a running routine; yield it from another routine to wait for it to end.</summary>
 public sealed class Routine

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Scheduling;
 
 /// <summary>
 /// Runs routines against a clock. A routine runs synchronously to its first yield; a pass resumes only

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>Unclamped blends and distances of the tweenable value types: back and elastic eases overshoot.</summary>
 internal static class Blend

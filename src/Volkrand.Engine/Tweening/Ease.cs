@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>The shape of a tween's progress over its time.</summary>
 public enum Ease

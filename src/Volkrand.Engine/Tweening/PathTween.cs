@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>Moves a transform through points in straight segments, evenly paced by distance, optionally facing along the way.</summary>
 public sealed class PathTween : Tween

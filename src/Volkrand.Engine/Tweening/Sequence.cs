@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. Build it in the frame it is made: it starts in the next.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform's pose. Every one targets the transform, so it stops when the object is destroyed and is

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>
 /// Plays the live tweens, fed frame numbers and frame times by its owner. Each pass works on a snapshot, so a

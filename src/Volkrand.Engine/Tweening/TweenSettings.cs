@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>Fluent settings of a tween; each returns the tween. Set them in the frame the tween is made.</summary>
 public static class TweenSettings

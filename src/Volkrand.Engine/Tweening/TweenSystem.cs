@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>Drives the world's tweens at their two places in the frame: after Update and after LateUpdate.</summary>
 public sealed class TweenSystem : WorldSystem

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>
 /// Tweens one value from its start (read when the tween starts, unless fixed) to its end through a getter and a setter.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>
 /// The entry point of tweening: value tweens through getters and setters, sequences, kills and queries.

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.Tweening;
 
 /// <summary>Fades and colour tweens of UI elements, targeted at the element so kills and queries by object find them.</summary>
 public static class UiTweens

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>A list of listeners, called in the order added; a listener that throws is logged and the rest still run.</summary>
 public class UiEvent

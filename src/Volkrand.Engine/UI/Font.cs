@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// A font family as text uses it: a primary face and a fallback chain searched per codepoint. The built-in

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// Chooses the size a font atlas is rasterised at. raylib rasterises glyphs at a size and packs them in rows of that

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>Counts, per key, the frames in a row it has been asked for, so passing values can be told from ones that stay.</summary>
 public sealed class FrameStreaks<TKey> where TKey : notnull

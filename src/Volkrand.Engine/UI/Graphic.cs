@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>Decides per screen point whether an element under it may take the pointer (groups, masks, shaped holes).</summary>
 public interface IRaycastFilter

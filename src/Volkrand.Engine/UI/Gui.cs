@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// The immediate-mode GUI for debug and developer overlays, called from OnGUI. Rects are pixels from the

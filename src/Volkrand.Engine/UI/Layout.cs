@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>Sizes an object offers to layout groups; negative means "no opinion".</summary>
 public interface ILayoutElement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// A mask over a subtree. Its steps are virtual so special masks can shape them: <see cref="CreateMask"/>

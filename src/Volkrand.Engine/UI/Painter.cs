@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// The drawing calls canvases make, in screen pixels from the bottom-left. The raylib painter draws them;

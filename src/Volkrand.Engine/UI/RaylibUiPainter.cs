@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Color = Volkrand.Engine.Core.Color;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// Draws the UI through raylib, flipping to its top-left screen space. Text uses one atlas per face and pixel

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>An axis-aligned rectangle by its minimum corner and size. UI rects grow up from the bottom-left; the immediate-mode GUI reads the same numbers from the top-left.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>Conversions between screen pixels (bottom-left, y up) and rect spaces.</summary>
 public static class RectTransformUtility

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 public enum SelectionTransition { None, ColorTint, SpriteSwap }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// Triangles that cover a rectangle inside or outside a <see cref="Polygon2D"/> (even-odd across its paths), so a

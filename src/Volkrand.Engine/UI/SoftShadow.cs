@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// The picture of a blurred rounded rectangle, made once per corner radius and blur and drawn nine-sliced at

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>A picture an image shows: a texture, or a shape drawn in code where no picture file exists.</summary>
 public abstract class Sprite

@@ -1,4 +1,4 @@
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>One placed character: its codepoint, face, colour and left edge on its line.</summary>
 public readonly record struct PlacedGlyph(int Codepoint, TrueTypeFont Face, float X, float Advance, Color Color);

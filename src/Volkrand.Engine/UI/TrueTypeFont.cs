@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// The metrics of a TrueType or OpenType font read from its tables (head, hhea, hmtx, cmap), enough to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// The canvases' drawing calls of one frame, written down instead of drawn, so a frame that draws the same as the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>Builds common UI objects in the game's style: canvases, panels, labels, toy buttons.</summary>
 public static class UiFactory

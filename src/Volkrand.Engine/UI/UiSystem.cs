@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Volkrand.Engine;
+namespace Volkrand.Engine.UI;
 
 /// <summary>
 /// Runs the canvases: sizes them to the screen and lays them out, routes pointers to the topmost raycast

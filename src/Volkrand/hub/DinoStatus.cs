@@ -20,7 +20,7 @@ public enum DinoSceneStatus
 /// <summary>What the area switcher calls on an area's manager.</summary>
 public interface ISceneManager
 {
-    void InitScene(Engine.GameObject go);
+    void InitScene(Engine.Core.GameObject go);
     void EnterScene();
     void ExitScene();
 }

@@ -1,7 +1,7 @@
 namespace Volkrand;
 
 /// <summary>The hub's camera rig: what it shows.</summary>
-public partial class OverviewCamera : Engine.ComponentBase
+public partial class OverviewCamera : Engine.Injection.ComponentBase
 {
     /// <summary>What the camera shows. The names of values 2 to 7 are the hero keys of those characters.</summary>
     public enum SceneStatus

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -11,7 +10,7 @@ public static class ProgressContent
 
     public static void Register()
     {
-        Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, BuildCollectionManager);
+        Engine.Assets.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, BuildCollectionManager);
         BluePrintContent.Register();
         StarDisplayContent.Register();
         TutorialContent.Register();

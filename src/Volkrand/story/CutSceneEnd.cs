@@ -1,6 +1,5 @@
 using System.Collections;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -48,7 +47,7 @@ public sealed class CutSceneEnd : EntityComponent
             GameObject? go = GameObject.Find(ObjectName);
             if (go is null)
             {
-                if (Engine.Resources.Load<GameObject>(PrefabPath) is { } template) go = Instantiate(template);
+                if (Engine.Assets.Resources.Load<GameObject>(PrefabPath) is { } template) go = Instantiate(template);
                 else
                 {
                     Log.Error($"The ending template \"{PrefabPath}\" is missing; the ending plays without its cameras");
@@ -177,6 +176,6 @@ public sealed class CutSceneEnd : EntityComponent
         if (playAgain is not null) playAgain.BlocksRaycasts = false;
         // The change runs on the kernel's scene service: the load takes this object away with the hub.
         SceneChange.Run(LoadingPanel, SceneSystem, NextScene, "loading to volcano finished!",
-            finished: () => Engine.Resources.UnloadUnusedAssets());
+            finished: () => Engine.Assets.Resources.UnloadUnusedAssets());
     }
 }

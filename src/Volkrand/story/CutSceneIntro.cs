@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -68,7 +67,7 @@ public sealed class CutSceneIntro : Behaviour
 
     private void MakeIntroObject()
     {
-        if (Engine.Resources.Load<GameObject>(PrefabPath) is not { } template)
+        if (Engine.Assets.Resources.Load<GameObject>(PrefabPath) is not { } template)
         {
             Log.Error($"The intro template \"{PrefabPath}\" is missing; the intro plays without its camera flight");
             return;

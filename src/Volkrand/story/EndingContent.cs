@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -19,7 +18,7 @@ public static class EndingContent
 
     public static void Register()
     {
-        Engine.Resources.RegisterTemplate(CutSceneEnd.PrefabPath, () =>
+        Engine.Assets.Resources.RegisterTemplate(CutSceneEnd.PrefabPath, () =>
         {
             var go = new GameObject(CutSceneEnd.ObjectName);
             go.AddComponent<BuildOnCopy>().Build = BuildEndObject;

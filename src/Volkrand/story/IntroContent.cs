@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -18,7 +17,7 @@ public static class IntroContent
     public static void Register()
     {
         VideoPlayer.RegisterClip(CutSceneIntro.TitleMovie, TitleSeconds, "VOLKRAND", new TitleMovie());
-        Engine.Resources.RegisterTemplate(CutSceneIntro.PrefabPath, () =>
+        Engine.Assets.Resources.RegisterTemplate(CutSceneIntro.PrefabPath, () =>
         {
             var go = new GameObject("CutSceneIntroPrefab");
             go.AddComponent<BuildOnCopy>().Build = BuildIntroObject;

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Audio;
 
@@ -15,13 +14,13 @@ public abstract class AudioTest : HostTest
 
     protected AudioManager MakeManager(AudioBank bank)
     {
-        global::Volkrand.Engine.Resources.RegisterTemplate("Audio/_AudioManager", () =>
+        global::Volkrand.Engine.Assets.Resources.RegisterTemplate("Audio/_AudioManager", () =>
         {
             var go = new GameObject("_AudioManager");
             go.AddComponent<AudioManager>().Bank = bank;
             return go;
         });
-        var made = EngineObject.Instantiate(global::Volkrand.Engine.Resources.Load<GameObject>("Audio/_AudioManager")!);
+        var made = EngineObject.Instantiate(global::Volkrand.Engine.Assets.Resources.Load<GameObject>("Audio/_AudioManager")!);
         return made.GetComponent<AudioManager>()!;
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Audio;
 

@@ -88,7 +88,7 @@ public class SceneSingletonTests : HostTest
     public void A_missing_object_is_copied_from_its_template_else_logged_and_made_empty_only_when_asked(bool template, bool empty, string? expectedName)
     {
         if (template)
-            Engine.Resources.RegisterTemplate("Tests/Found", () =>
+            Engine.Assets.Resources.RegisterTemplate("Tests/Found", () =>
             {
                 var go = new GameObject("FoundTemplate");
                 new GameObject("Child").Transform.SetParent(go.Transform);

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.DependencyInjection;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Injection;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -20,7 +19,7 @@ public class CameraTests : HostTest
     [InlineData(2f, 1.5f, 7f, false)]
     [InlineData(-4f, -2f, 30f, false)]
     [InlineData(2f, 1.5f, 7f, true)]
-    public void WorldToScreenRoundTrip(float x, float y, float z, bool orthographic)
+    public void World_to_screen_round_trip(float x, float y, float z, bool orthographic)
     {
         Camera cam = MakeCamera(new Vector3(1f, 2f, -3f), new Vector3(0f, 0f, 10f));
         cam.Orthographic = orthographic;
@@ -34,7 +33,7 @@ public class CameraTests : HostTest
 
     /// <summary>Screen y grows upwards and x to the right: the left-handed world is not mirrored on screen.</summary>
     [Fact]
-    public void ScreenAxesPointRightAndUp()
+    public void Screen_axes_point_right_and_up()
     {
         Camera cam = MakeCamera(Vector3.Zero, new Vector3(0, 0, 10));
         Vector3 centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
@@ -48,7 +47,7 @@ public class CameraTests : HostTest
     [Theory]
     [InlineData(3f, 1f, 12f)]
     [InlineData(-6f, -3f, 25f)]
-    public void ScreenRayPassesThroughProjectedPoint(float x, float y, float z)
+    public void Screen_ray_passes_through_projected_point(float x, float y, float z)
     {
         Camera cam = MakeCamera(new Vector3(0f, 5f, -8f), Vector3.Zero);
         var p = new Vector3(x, y, z);
@@ -60,7 +59,7 @@ public class CameraTests : HostTest
     }
 
     [Fact]
-    public void ViewportRectMapsToItsShareOfTheScreen()
+    public void Viewport_rect_maps_to_its_share_of_the_screen()
     {
         Camera cam = MakeCamera(Vector3.Zero, new Vector3(0, 0, 10));
         cam.Rect = new ViewportRect(0.5f, 0f, 0.5f, 0.5f);
@@ -74,7 +73,7 @@ public class CameraTests : HostTest
 
     /// <summary>Main is the enabled, active camera tagged "MainCamera"; untagged or disabled ones never are.</summary>
     [Fact]
-    public void MainIsTheEnabledTaggedCamera()
+    public void Main_is_the_enabled_tagged_camera()
     {
         Camera other = MakeCamera(Vector3.Zero, Vec.Forward, "Untagged");
         Assert.Null(Camera.Main);
@@ -89,7 +88,7 @@ public class CameraTests : HostTest
     }
 
     [Fact]
-    public void VelocityFollowsTheCameraBetweenFrames()
+    public void Velocity_follows_the_camera_between_frames()
     {
         Camera cam = MakeCamera(Vector3.Zero, Vec.Forward);
         Host.Step();
@@ -110,7 +109,7 @@ public class CameraTests : HostTest
     [InlineData(10f, 0f, 10f, true)]
     [InlineData(10.6f, 0f, 10f, false)]
     [InlineData(0f, 6f, 10f, false)]
-    public void FrustumHoldsWhatTheCameraSees(float x, float y, float z, bool inside)
+    public void Frustum_holds_what_the_camera_sees(float x, float y, float z, bool inside)
     {
         Camera cam = MakeCamera(Vector3.Zero, Vec.Forward);
         GeoPlane[] planes = GeometryUtility.CalculateFrustumPlanes(cam);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -15,7 +14,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void EmissionFlowsAtItsRateOnlyWhileEnabled()
+    public void Emission_flows_at_its_rate_only_while_enabled()
     {
         ParticleSystem ps = Particles();
         ps.Emission.RateOverTime = 30f;
@@ -31,7 +30,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void StopLetsParticlesDieAndClearRemovesThem()
+    public void Stop_lets_particles_die_and_clear_removes_them()
     {
         ParticleSystem ps = Particles();
         ps.Main.StartLifetime = 0.5f;
@@ -48,7 +47,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void EmitNeverExceedsTheParticleLimit()
+    public void Emit_never_exceeds_the_particle_limit()
     {
         ParticleSystem ps = Particles();
         ps.Stop();
@@ -61,7 +60,7 @@ public class EffectsTests : HostTest
     [Theory]
     [InlineData(ParticleSimulationSpace.World, false)]
     [InlineData(ParticleSimulationSpace.Local, true)]
-    public void SimulationSpaceDecidesWhetherParticlesFollowTheEmitter(ParticleSimulationSpace space, bool follows)
+    public void Simulation_space_decides_whether_particles_follow_the_emitter(ParticleSimulationSpace space, bool follows)
     {
         ParticleSystem ps = Particles(space);
         ps.Stop();
@@ -75,7 +74,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void GravityPullsParticlesDown()
+    public void Gravity_pulls_particles_down()
     {
         ParticleSystem ps = Particles(ParticleSimulationSpace.World);
         ps.Stop();
@@ -87,7 +86,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void TrailKeepsRecentPointsAndObeysItsSwitches()
+    public void Trail_keeps_recent_points_and_obeys_its_switches()
     {
         var go = new GameObject("Runner");
         TrailRenderer trail = go.AddComponent<TrailRenderer>();
@@ -113,7 +112,7 @@ public class EffectsTests : HostTest
     }
 
     [Fact]
-    public void OutlineFadesOverGameTimeAndFlashesBetweenItsColours()
+    public void Outline_fades_over_game_time_and_flashes_between_its_colours()
     {
         Outline o = new GameObject("Glow").AddComponent<Outline>();
         o.FadeTo(0f, 1f);

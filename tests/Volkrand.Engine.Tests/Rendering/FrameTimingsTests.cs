@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -6,7 +5,7 @@ public class FrameTimingsTests
 {
     /// <summary>The steady line leaves out the start-up frames and those a full-screen card hid, and reports allocations.</summary>
     [Fact]
-    public void SteadyFramesSkipStartUpAndCoveredFrames()
+    public void Steady_frames_skip_start_up_and_covered_frames()
     {
         var t = new FrameTimings();
         for (int i = 0; i < FrameTimings.StartUpFrames; i++) t.Add(0, 50, 0, covered: i < 100);

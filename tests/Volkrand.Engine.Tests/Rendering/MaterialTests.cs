@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -16,7 +15,7 @@ public class MaterialTests : HostTest
     }
 
     [Fact]
-    public void MaterialAccessCopiesOnceAndLeavesTheSharedOneAlone()
+    public void Material_access_copies_once_and_leaves_the_shared_one_alone()
     {
         var shared = new Material(Color.Red, "Paint");
         MeshRenderer a = Renderer(shared), b = Renderer(shared);
@@ -32,7 +31,7 @@ public class MaterialTests : HostTest
     }
 
     [Fact]
-    public void MaterialsArrayCopiesEverySlotIndependently()
+    public void Materials_array_copies_every_slot_independently()
     {
         var left = new Material("Track");
         MeshRenderer r = Renderer(left);
@@ -47,7 +46,7 @@ public class MaterialTests : HostTest
 
     /// <summary>A clone of an object shares its template's material until it asks for its own.</summary>
     [Fact]
-    public void InstantiatedRenderersCopyAgainOnAccess()
+    public void Instantiated_renderers_copy_again_on_access()
     {
         var shared = new Material(Color.Red);
         MeshRenderer original = Renderer(shared);
@@ -58,7 +57,7 @@ public class MaterialTests : HostTest
     }
 
     [Fact]
-    public void CopyConstructorCopiesEveryPropertyAndSharesTextures()
+    public void Copy_constructor_copies_every_property_and_shares_textures()
     {
         var tex = new Texture2D(2, 2);
         var m = new Material(Color.Yellow) { Shader = MaterialShader.MaskBlend, Transparent = true };
@@ -76,7 +75,7 @@ public class MaterialTests : HostTest
     }
 
     [Fact]
-    public void NonFiniteValuesNeverReachAMaterial()
+    public void Non_finite_values_never_reach_a_material()
     {
         var m = new Material();
         m.SetFloat("_F", 2f);

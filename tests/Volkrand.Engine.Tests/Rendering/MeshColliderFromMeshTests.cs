@@ -1,6 +1,5 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Phys = Volkrand.Engine.Physics;
+using Phys = Volkrand.Engine.Simulation.Physics;
 
 namespace Volkrand.Engine.Tests.Rendering;
 

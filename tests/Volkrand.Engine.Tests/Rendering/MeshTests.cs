@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -21,7 +20,7 @@ public class MeshTests
     /// <summary>Every closed primitive fills its box, has unit normals pointing out of it, fronts wound clockwise, and shares vertices.</summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitivesAreSoundClosedMeshes(string what, Mesh mesh, Vector3 size)
+    public void Primitives_are_sound_closed_meshes(string what, Mesh mesh, Vector3 size)
     {
         Assert.True(Vector3.Distance(size, mesh.Bounds.Size) < 0.02f, $"{what}: bounds {mesh.Bounds.Size}");
         Vector3 centre = mesh.Bounds.Center;
@@ -42,7 +41,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void WeldingSharesEqualVerticesOnly()
+    public void Welding_shares_equal_vertices_only()
     {
         // Two triangles given loose, sharing an edge: its two vertices merge, a differently coloured one does not.
         var b = new MeshBuilder();
@@ -59,7 +58,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void MergePlacesAndTintsItsParts()
+    public void Merge_places_and_tints_its_parts()
     {
         Mesh cube = MeshBuilder.Box(Vector3.One);
         Mesh merged = MeshBuilder.Merge([(cube, Matrix4x4.CreateTranslation(-5, 0, 0)), (cube, Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(5, 0, 0))]);
@@ -73,7 +72,7 @@ public class MeshTests
 
     /// <summary>A mirroring placement flips the winding back, so the merged copy still faces outwards.</summary>
     [Fact]
-    public void MirroredPartsKeepTheirFrontsOutside()
+    public void Mirrored_parts_keep_their_fronts_outside()
     {
         Mesh cube = MeshBuilder.Box(Vector3.One);
         Mesh mirrored = MeshBuilder.Merge([(cube, Matrix4x4.CreateScale(-1, 1, 1))]);
@@ -90,7 +89,7 @@ public class MeshTests
     [InlineData(0f, 0f, 0.5f, 0.5f)]
     [InlineData(-0.25f, 0.5f, 0.25f, 1f)]
     [InlineData(0.4f, -0.4f, 0.9f, 0.1f)]
-    public void RayHitGivesDistanceAndTextureCoordinate(float x, float z, float u, float v)
+    public void Ray_hit_gives_distance_and_texture_coordinate(float x, float z, float u, float v)
     {
         Mesh plane = MeshBuilder.Plane(1f, 1f);
         Assert.True(plane.Raycast(new Ray(new Vector3(x, 3f, z), Vec.Down), out MeshHit hit));
@@ -101,7 +100,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RayTakesTheNearestTriangleWithinReach()
+    public void Ray_takes_the_nearest_triangle_within_reach()
     {
         Mesh two = MeshBuilder.Merge([(MeshBuilder.Plane(1, 1), Matrix4x4.Identity), (MeshBuilder.Plane(1, 1), Matrix4x4.CreateTranslation(0, 1, 0))]);
         var ray = new Ray(new Vector3(0.1f, 5f, 0.1f), Vec.Down);
@@ -112,7 +111,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BadIndexDataIsRefused()
+    public void Bad_index_data_is_refused()
     {
         var mesh = new Mesh { Vertices = [Vector3.Zero, Vec.Up, Vec.Right] };
         Assert.Throws<ArgumentException>(() => mesh.Triangles = [0, 1]);
@@ -124,7 +123,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void SubMeshesKeepTheirOwnTriangles()
+    public void Sub_meshes_keep_their_own_triangles()
     {
         Mesh m = new MeshBuilder().AddBox(Vector3.One).NextSubMesh().At(new Vector3(3, 0, 0)).AddSphere(0.5f).ToMesh();
         Assert.Equal(2, m.SubMeshCount);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -16,7 +15,7 @@ public class RaylibSpaceTests : HostTest
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void TransformedPointsMatchAfterConversion(float pitch, float yaw, float roll, float scale)
+    public void Transformed_points_match_after_conversion(float pitch, float yaw, float roll, float scale)
     {
         Matrix4x4 m = Matrix4x4.CreateScale(scale, scale * 2f, scale) * Matrix4x4.CreateFromQuaternion(Quat.Euler(pitch, yaw, roll)) * Matrix4x4.CreateTranslation(1f, -2f, 3f);
         var p = new Vector3(0.3f, 1.7f, -2.2f);
@@ -29,7 +28,7 @@ public class RaylibSpaceTests : HostTest
     [InlineData(0f, 1f, 5f)]
     [InlineData(-3f, 2f, 8f)]
     [InlineData(4f, -1f, 20f)]
-    public void CameraProjectionAgreesWithRaylibsOwn(float x, float y, float z)
+    public void Camera_projection_agrees_with_raylibs_own(float x, float y, float z)
     {
         var go = new GameObject("cam");
         Camera cam = go.AddComponent<Camera>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Xunit.Abstractions;
 
 namespace Volkrand.Engine.Tests.Rendering;

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -13,7 +12,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void PngRoundTripKeepsEveryPixel()
+    public void Png_round_trip_keeps_every_pixel()
     {
         Texture2D t = Gradient(7, 5);
         Texture2D? back = Texture2D.FromPng(t.EncodeToPng());
@@ -24,7 +23,7 @@ public class TextureTests
 
     /// <summary>Pixel row 0 is the bottom: in the PNG it is the last row.</summary>
     [Fact]
-    public void BottomRowIsStoredLastInThePng()
+    public void Bottom_row_is_stored_last_in_the_png()
     {
         var t = new Texture2D(1, 2);
         t.SetPixel(0, 0, Color.Red);
@@ -37,7 +36,7 @@ public class TextureTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
-    public void CorruptBytesLeaveTheTextureUnchanged(byte[] data)
+    public void Corrupt_bytes_leave_the_texture_unchanged(byte[] data)
     {
         Texture2D t = Gradient(3, 3);
         Color[] before = t.GetPixels();
@@ -48,7 +47,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void BlocksAreReadAndWrittenRowByRowFromTheirCorner()
+    public void Blocks_are_read_and_written_row_by_row_from_their_corner()
     {
         var t = new Texture2D(4, 4);
         t.SetPixels(1, 2, 2, 1, [Color.Red, Color.Green]);
@@ -62,7 +61,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void ApplyAndLoadingMarkTheGpuCopyStale()
+    public void Apply_and_loading_mark_the_gpu_copy_stale()
     {
         var t = new Texture2D(2, 2);
         int v = t.Version;

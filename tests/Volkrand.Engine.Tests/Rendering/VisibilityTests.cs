@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Rendering;
 
@@ -32,7 +31,7 @@ public class VisibilityTests : HostTest
     }
 
     [Fact]
-    public void EnteringAndLeavingTheViewCallsEachHookOnce()
+    public void Entering_and_leaving_the_view_calls_each_hook_once()
     {
         (MeshRenderer r, Watcher w) = Cube(new Vector3(0, 0, 10));
         Host.Step(2);
@@ -45,7 +44,7 @@ public class VisibilityTests : HostTest
     }
 
     [Fact]
-    public void BoundsThatStraddleTheEdgeCountAsSeen()
+    public void Bounds_that_straddle_the_edge_count_as_seen()
     {
         (MeshRenderer r, _) = Cube(new Vector3(0, 0, 10));
         r.Transform.LocalScale = new Vector3(4f, 1f, 1f);
@@ -55,7 +54,7 @@ public class VisibilityTests : HostTest
     }
 
     [Fact]
-    public void LayersOutsideTheCullingMaskAreNotSeen()
+    public void Layers_outside_the_culling_mask_are_not_seen()
     {
         (MeshRenderer r, Watcher w) = Cube(new Vector3(0, 0, 10), layer: 3);
         _camera.CullingMask = ~(1 << 3);
@@ -65,7 +64,7 @@ public class VisibilityTests : HostTest
     }
 
     [Fact]
-    public void DisablingOrDestroyingARenderedObjectMakesItInvisible()
+    public void Disabling_or_destroying_a_rendered_object_makes_it_invisible()
     {
         (MeshRenderer r, Watcher w) = Cube(new Vector3(0, 0, 10));
         Host.Step();
@@ -81,7 +80,7 @@ public class VisibilityTests : HostTest
     }
 
     [Fact]
-    public void WithoutAnEnabledCameraNothingIsVisible()
+    public void Without_an_enabled_camera_nothing_is_visible()
     {
         (MeshRenderer r, Watcher w) = Cube(new Vector3(0, 0, 10));
         Host.Step();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Volkrand.Engine;
+using Color = Volkrand.Engine.Core.Color;
+using Mesh = Volkrand.Engine.Rendering.Mesh;
+using Material = Volkrand.Engine.Rendering.Material;
 
 namespace Volkrand.Engine.Tests.Rendering;
 

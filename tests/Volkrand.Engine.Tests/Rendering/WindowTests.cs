@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Volkrand.Engine;
 using Xunit.Abstractions;
 
 using static Volkrand.Engine.Tests.Rendering.WindowFrames;
@@ -44,7 +43,7 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void LitCubeDrawsOverTheBackground()
+    public void Lit_cube_draws_over_the_background()
     {
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var background = new Color(0.1f, 0.2f, 0.6f);
@@ -77,7 +76,7 @@ public class WindowTests(ITestOutputHelper output)
 
     /// <summary>Still scenery draws its shadow map once, wherever the camera goes; moving a caster draws it again. A transparent pane blends over what lies behind it.</summary>
     [WindowFact]
-    public void StaticShadowsDrawOnceAndTransparencyBlends()
+    public void Static_shadows_draw_once_and_transparency_blends()
     {
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };

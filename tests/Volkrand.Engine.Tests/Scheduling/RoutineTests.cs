@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 
 namespace Volkrand.Engine.Tests.Scheduling;
 
@@ -125,7 +124,7 @@ public class RoutineTests : HostTest
         r.StartRoutine(nameof(Runner.WithArg), "hello");
         Assert.Equal(["hello"], r.Log);
         var lines = new List<string>();
-        using IDisposable sink = Engine.Log.AddSink((_, m) => lines.Add(m));
+        using IDisposable sink = Engine.Diagnostics.Log.AddSink((_, m) => lines.Add(m));
         Assert.Null(r.StartRoutine("NoSuchRoutine"));
         Assert.Contains(lines, l => l.Contains("NoSuchRoutine"));
     }

@@ -26,7 +26,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void TopmostTargetAcrossCanvasesWins()
+    public void Topmost_target_across_canvases_wins()
     {
         var log = new List<string>();
         Canvas low = UiFactory.Canvas("Low", 0, 0f);
@@ -40,7 +40,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void LaterSiblingIsOnTopWithinACanvas()
+    public void Later_sibling_is_on_top_within_a_canvas()
     {
         var log = new List<string>();
         Canvas c = UiFactory.Canvas("C", 0, 0f);
@@ -54,7 +54,7 @@ public class EventRoutingTests : HostTest
     [Theory]
     [InlineData(true, "Under")]
     [InlineData(false, "Under")]
-    public void CanvasGroupBlockingDecidesWhetherTheOverlayTakesTheTouch(bool blocks, string expectedWhenNotBlocking)
+    public void Canvas_group_blocking_decides_whether_the_overlay_takes_the_touch(bool blocks, string expectedWhenNotBlocking)
     {
         var log = new List<string>();
         Canvas low = UiFactory.Canvas("Low", 0, 0f);
@@ -70,7 +70,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void NonInteractableGroupKeepsTheTouchButNoClick()
+    public void Non_interactable_group_keeps_the_touch_but_no_click()
     {
         var log = new List<string>();
         Canvas c = UiFactory.Canvas("C", 0, 0f);
@@ -91,7 +91,7 @@ public class EventRoutingTests : HostTest
     [InlineData(900f, 600f, false, null)]     // outside the hole: blocked
     [InlineData(640f, 360f, true, null)]      // inverted: the polygon blocks
     [InlineData(900f, 600f, true, "Far")]     // inverted: passes outside
-    public void PolygonMaskLetsTouchesThroughItsHoleOnly(float x, float y, bool inverted, string? expected)
+    public void Polygon_mask_lets_touches_through_its_hole_only(float x, float y, bool inverted, string? expected)
     {
         var log = new List<string>();
         Canvas low = UiFactory.Canvas("Low", 0, 0f);
@@ -109,7 +109,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void PolygonOffsetAndScaleMoveTheHole()
+    public void Polygon_offset_and_scale_move_the_hole()
     {
         var p = Polygon2D.Rectangle(new Rect(-10, -10, 20, 20));
         p.Offset = new Vector2(100f, 0f);
@@ -120,7 +120,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void SwitchedOffRaycasterIgnoresPointers()
+    public void Switched_off_raycaster_ignores_pointers()
     {
         var log = new List<string>();
         Canvas c = UiFactory.Canvas("C", 0, 0f);
@@ -133,7 +133,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void RectMaskHidesChildrenOutsideItFromPointers()
+    public void Rect_mask_hides_children_outside_it_from_pointers()
     {
         var log = new List<string>();
         Canvas c = UiFactory.Canvas("C", 0, 0f);
@@ -171,7 +171,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void TapGivesEnterDownUpClickExit()
+    public void Tap_gives_enter_down_up_click_exit()
     {
         Journal j = Target();
         Tap(new Vector2(640f, 360f));
@@ -179,7 +179,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void DragPastTheThresholdBeginsDragsEndsAndDoesNotClick()
+    public void Drag_past_the_threshold_begins_drags_ends_and_does_not_click()
     {
         Journal j = Target();
         Finger(new Vector2(640f, 360f), PointerPhase.Began);
@@ -191,7 +191,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void ReleasingOutsideGivesNoClick()
+    public void Releasing_outside_gives_no_click()
     {
         Journal j = Target();
         Finger(new Vector2(640f, 360f), PointerPhase.Began);
@@ -202,7 +202,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void TriggerEntriesAddedAtRunTimeFire()
+    public void Trigger_entries_added_at_run_time_fire()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         RectTransform r = UiFactory.Rect("T", c.Transform, new Vector2(100f, 100f));
@@ -215,7 +215,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void ToggleGroupKeepsOneOnAndDetachedTogglesAreFree()
+    public void Toggle_group_keeps_one_on_and_detached_toggles_are_free()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         ToggleGroup group = c.GameObject.AddComponent<ToggleGroup>();
@@ -243,7 +243,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void ButtonTintFadesAndSpriteSwaps()
+    public void Button_tint_fades_and_sprite_swaps()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         Button b = UiFactory.Button("B", c.Transform, "B", new Vector2(200f, 100f));
@@ -270,7 +270,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void CrossFadeKeepsAlphaUnlessAskedAndFollowsScaledTime()
+    public void Cross_fade_keeps_alpha_unless_asked_and_follows_scaled_time()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         Image img = UiFactory.Rect("I", c.Transform, new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
@@ -286,7 +286,7 @@ public class EventRoutingTests : HostTest
 
     /// <summary>A fade runs only while its graphic shows under a canvas that is on, and picks up where it paused.</summary>
     [Fact]
-    public void CrossFadePausesWhileHiddenAndResumes()
+    public void Cross_fade_pauses_while_hidden_and_resumes()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         RectTransform panel = UiFactory.Rect("Panel", c.Transform, new Vector2(10f, 10f));
@@ -313,7 +313,7 @@ public class EventRoutingTests : HostTest
     }
 
     [Fact]
-    public void GuiButtonTakesThePointerFromCanvasesAndClicks()
+    public void Gui_button_takes_the_pointer_from_canvases_and_clicks()
     {
         var log = new List<string>();
         Canvas c = UiFactory.Canvas("C", 0, 0f);

@@ -45,7 +45,7 @@ public class LayoutGroupTests : HostTest
 
     [Theory]
     [MemberData(nameof(HorizontalCases))]
-    public void HorizontalGroupPlacesChildren(string _, bool expandW, bool expandH, TextAnchor align, float[] expected)
+    public void Horizontal_group_places_children(string _, bool expandW, bool expandH, TextAnchor align, float[] expected)
     {
         var (g, children) = Build<HorizontalLayoutGroup>(300f, 100f, 3, h =>
         {
@@ -59,7 +59,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void FlexibleChildrenShareTheSurplusByWeight()
+    public void Flexible_children_share_the_surplus_by_weight()
     {
         var (g, children) = Build<VerticalLayoutGroup>(100f, 200f, 2, v =>
         {
@@ -70,7 +70,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void TooLittleSpaceShrinksChildrenTowardsTheirMinimum()
+    public void Too_little_space_shrinks_children_towards_their_minimum()
     {
         var (g, children) = Build<HorizontalLayoutGroup>(150f, 50f, 2, h => h.ChildForceExpandWidth = false,
             (_, e) => { e.MinWidth = 50f; e.PreferredWidth = 100f; });
@@ -80,7 +80,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void IgnoredAndInactiveChildrenTakeNoPlace()
+    public void Ignored_and_inactive_children_take_no_place()
     {
         var (g, children) = Build<HorizontalLayoutGroup>(300f, 50f, 3, h => h.ChildForceExpandWidth = false,
             (i, e) => { e.PreferredWidth = 50f; e.IgnoreLayout = i == 0; });
@@ -100,7 +100,7 @@ public class LayoutGroupTests : HostTest
 
     [Theory]
     [MemberData(nameof(GridCases))]
-    public void GridFillsCellsFromItsCorner(string _, GridCorner corner, RectAxis axis, GridConstraint constraint, int count, float[] expectedXy)
+    public void Grid_fills_cells_from_its_corner(string _, GridCorner corner, RectAxis axis, GridConstraint constraint, int count, float[] expectedXy)
     {
         var (g, children) = Build<GridLayoutGroup>(150f, 150f, 5, gr =>
         {
@@ -118,7 +118,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void GridReflowsWhenASiblingIsRemoved()
+    public void Grid_reflows_when_a_sibling_is_removed()
     {
         var (g, children) = Build<GridLayoutGroup>(150f, 150f, 4, gr => { gr.CellSize = new Vector2(40f, 40f); gr.Spacing = new Vector2(10f, 10f); });
         EngineObject.Destroy(children[0].GameObject);
@@ -136,7 +136,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void SubclassesReplaceAPass()
+    public void Subclasses_replace_a_pass()
     {
         var (g, children) = Build<StackedGroup>(300f, 50f, 2, _ => { });
         float[] b = Boxes(g, children);
@@ -144,7 +144,7 @@ public class LayoutGroupTests : HostTest
     }
 
     [Fact]
-    public void TextGivesItsPreferredWidthToTheGroup()
+    public void Text_gives_its_preferred_width_to_the_group()
     {
         Canvas canvas = UiFactory.Canvas("C", 0, 0f);
         RectTransform g = UiFactory.Rect("G", canvas.Transform, new Vector2(600f, 60f));

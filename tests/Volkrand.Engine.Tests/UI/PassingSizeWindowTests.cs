@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Engine.Tests.Rendering;
 
 namespace Volkrand.Engine.Tests.UI;

@@ -46,7 +46,7 @@ public class RectLayoutTests : HostTest
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2340, 1080)]
-    public void StretchedChildOfScaledCanvasFollowsTheScreen(int w, int h)
+    public void Stretched_child_of_scaled_canvas_follows_the_screen(int w, int h)
     {
         Screen.SetSize(w, h);
         Canvas canvas = UiFactory.Canvas("C", 0, 0.5f);
@@ -64,7 +64,7 @@ public class RectLayoutTests : HostTest
     }
 
     [Fact]
-    public void ResizingTheScreenReflowsAtTheNextFrame()
+    public void Resizing_the_screen_reflows_at_the_next_frame()
     {
         Canvas canvas = UiFactory.Canvas("C", 0, 0f);
         RectTransform topRight = UiFactory.Rect("TR", canvas.Transform, new Vector2(10f, 10f), default, Vector2.One);
@@ -79,7 +79,7 @@ public class RectLayoutTests : HostTest
     [Theory]
     [InlineData(640f, 360f, null, true, 0f, 0f)]
     [InlineData(740f, 410f, null, true, 100f, 50f)]
-    public void ScreenPointToLocalPointWithoutCamera(float sx, float sy, object? _, bool ok, float lx, float ly)
+    public void Screen_point_to_local_point_without_camera(float sx, float sy, object? _, bool ok, float lx, float ly)
     {
         Canvas canvas = UiFactory.Canvas("C", 0, 0f);
         RectTransform rt = UiFactory.Rect("R", canvas.Transform, new Vector2(300f, 300f));
@@ -90,7 +90,7 @@ public class RectLayoutTests : HostTest
     }
 
     [Fact]
-    public void ScreenPointThroughACameraHitsTheCanvasPlaneOrReportsAMiss()
+    public void Screen_point_through_a_camera_hits_the_canvas_plane_or_reports_a_miss()
     {
         var cam = new OrthoCamera();
         var go = new GameObject("CC", typeof(RectTransform));

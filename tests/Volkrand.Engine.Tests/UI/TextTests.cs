@@ -5,7 +5,7 @@ namespace Volkrand.Engine.Tests.UI;
 public class TextTests : HostTest
 {
     [Fact]
-    public void FontMetricsComeFromTheBundledFile()
+    public void Font_metrics_come_from_the_bundled_file()
     {
         TrueTypeFont f = BuiltInFaces.Rounded;
         Assert.True(f.UnitsPerEm > 0);
@@ -17,7 +17,7 @@ public class TextTests : HostTest
     }
 
     [Fact]
-    public void WidthIsTheSumOfAdvancesAndScalesWithSize()
+    public void Width_is_the_sum_of_advances_and_scales_with_size()
     {
         Font font = Font.Default;
         TextLayout a = TextLayout.Build("Hello", font, 30f, Color.Black);
@@ -29,7 +29,7 @@ public class TextTests : HostTest
     }
 
     [Fact]
-    public void CyrillicAndGreekFallBackToTheSecondFace()
+    public void Cyrillic_and_greek_fall_back_to_the_second_face()
     {
         TextLayout l = TextLayout.Build("Aж Ω", Font.Default, 30f, Color.Black);
         Assert.Equal([BuiltInFaces.Rounded, BuiltInFaces.Fallback, BuiltInFaces.Rounded, BuiltInFaces.Fallback], l.Lines[0].Glyphs.Select(g => g.Face));
@@ -40,7 +40,7 @@ public class TextTests : HostTest
     [InlineData("a<color=#00FF00>b<color=#0000FF80>c</color>d</color>e", "abcde", "2B2D42FF,00FF00FF,0000FF80,00FF00FF,2B2D42FF")]
     [InlineData("<b>x</b>", "<b>x</b>", null)]
     [InlineData("<color=#nothex>y", "<color=#nothex>y", null)]
-    public void ColorTagsTintRunsAndOtherTagsStayText(string source, string visible, string? colours)
+    public void Color_tags_tint_runs_and_other_tags_stay_text(string source, string visible, string? colours)
     {
         Color baseColor = Color.Hex("#2B2D42");
         TextLayout l = TextLayout.Build(source, Font.Default, 20f, baseColor);
@@ -53,7 +53,7 @@ public class TextTests : HostTest
     private static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}{(int)MathF.Round(c.A * 255):X2}";
 
     [Fact]
-    public void WrappingBreaksAtSpacesAndInsideOverlongWords()
+    public void Wrapping_breaks_at_spaces_and_inside_overlong_words()
     {
         Font font = Font.Default;
         float wordWidth = TextLayout.Build("aaaa", font, 20f, Color.Black).Width;
@@ -66,7 +66,7 @@ public class TextTests : HostTest
     }
 
     [Fact]
-    public void TextComponentReportsPreferredSize()
+    public void Text_component_reports_preferred_size()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         Text t = UiFactory.Label("T", c.Transform, "Hello world", new Vector2(80f, 50f), default, 30f);
@@ -78,7 +78,7 @@ public class TextTests : HostTest
     }
 
     [Fact]
-    public void BrokenFontBytesGiveNullNotACrash()
+    public void Broken_font_bytes_give_null_not_a_crash()
     {
         Assert.Null(TrueTypeFont.TryLoad("junk", new byte[64]));
         Assert.Null(TrueTypeFont.TryLoad("short", [0, 1, 0, 0, 0, 9]));
@@ -86,7 +86,7 @@ public class TextTests : HostTest
     }
 
     [Fact]
-    public void UnpairedSurrogatesLayOutAsReplacement()
+    public void Unpaired_surrogates_lay_out_as_replacement()
     {
         TextLayout l = TextLayout.Build("a\uD800b", Font.Default, 20f, Color.Black);
         Assert.Equal(0xFFFD, l.Lines[0].Glyphs[1].Codepoint);
@@ -117,7 +117,7 @@ public class TextTests : HostTest
 
     /// <summary>A text drawn again unchanged reuses its layout; a new value, colour or width is laid out afresh.</summary>
     [Fact]
-    public void RepaintingFollowsEveryChangeOfTheText()
+    public void Repainting_follows_every_change_of_the_text()
     {
         Canvas c = UiFactory.Canvas("C", 0, 0f);
         Text text = UiFactory.Rect("T", c.Transform, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Volkrand.Engine.Tests.Rendering;
+using Image = Volkrand.Engine.UI.Image;
 
 namespace Volkrand.Engine.Tests.UI;
 
@@ -9,14 +10,14 @@ public class UiLayerTests : HostTest
 {
     private sealed class NoPainter : IUiPainter
     {
-        public void FillRect(Rect rect, Volkrand.Engine.Color color) { }
-        public void FillRoundedRect(Rect rect, float radius, Volkrand.Engine.Color color) { }
-        public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Volkrand.Engine.Color color) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Volkrand.Engine.Color color) { }
-        public void FillSoftShadow(Rect rect, float radius, float blur, Volkrand.Engine.Color color) { }
-        public void DrawTexture(TextureSprite sprite, Rect rect, Volkrand.Engine.Color color) { }
+        public void FillRect(Rect rect, Volkrand.Engine.Core.Color color) { }
+        public void FillRoundedRect(Rect rect, float radius, Volkrand.Engine.Core.Color color) { }
+        public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Volkrand.Engine.Core.Color color) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Volkrand.Engine.Core.Color color) { }
+        public void FillSoftShadow(Rect rect, float radius, float blur, Volkrand.Engine.Core.Color color) { }
+        public void DrawTexture(TextureSprite sprite, Rect rect, Volkrand.Engine.Core.Color color) { }
         public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) { }
-        public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Volkrand.Engine.Color color) { }
+        public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Volkrand.Engine.Core.Color color) { }
         public void PushClip(Rect rect) { }
         public void PopClip() { }
     }
@@ -46,7 +47,7 @@ public class UiLayerTests : HostTest
 
     public static TheoryData<string, Action<UiLayerTests>> Changes => new()
     {
-        { "panel colour", t => t._panel.Color = new Volkrand.Engine.Color(1f, 0.5f, 0.5f) },
+        { "panel colour", t => t._panel.Color = new Volkrand.Engine.Core.Color(1f, 0.5f, 0.5f) },
         { "label text", t => t._label.Value = "Volkrand!" },
         { "button moved", t => t._button.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(4f, 0f) },
         { "button hidden", t => t._button.GameObject.SetActive(false) },
@@ -91,13 +92,13 @@ public class UiLayerWindowTests
     {
         Canvas canvas = UiFactory.Canvas("Menu");
         Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(600f, 300f), new Vector2(-200f, 100f));
-        panel.Color = new Volkrand.Engine.Color(1f, 1f, 1f, 0.6f);
+        panel.Color = new Volkrand.Engine.Core.Color(1f, 1f, 1f, 0.6f);
         UiFactory.Label("Title", panel.Transform, "Volkrand", new Vector2(500f, 80f), new Vector2(0f, 60f), 48f);
         UiFactory.Button("Play", canvas.Transform, "Play", new Vector2(240f, 90f), new Vector2(300f, -150f));
         var corner = UiFactory.Rect("Corner", canvas.Transform, new Vector2(80f, 40f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         corner.Pivot = Vector2.Zero;
         Image image = corner.GameObject.AddComponent<Image>();
-        image.Color = new Volkrand.Engine.Color(0.2f, 0.8f, 0.3f, 0.5f);
+        image.Color = new Volkrand.Engine.Core.Color(0.2f, 0.8f, 0.3f, 0.5f);
         return image;
     }
 
@@ -130,7 +131,7 @@ public class UiLayerWindowTests
         Shot animating = default;
         for (int i = 0; i < 5; i++)
         {
-            corner.Color = new Volkrand.Engine.Color(0.2f, 0.1f * i, 0.3f, 0.5f);
+            corner.Color = new Volkrand.Engine.Core.Color(0.2f, 0.1f * i, 0.3f, 0.5f);
             animating = WindowFrames.Draw(host, 1);
         }
         AssertSame(animating, Straight(host, ui));

@@ -16,7 +16,7 @@ public class UiWindowTests
     }
 
     [WindowFact]
-    public void CanvasWithPanelTextAndButtonDraws()
+    public void Canvas_with_panel_text_and_button_draws()
     {
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-ui-demo.png");
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 1280, Height = 720, MaxFrames = 4, ScreenshotPath = shotPath });

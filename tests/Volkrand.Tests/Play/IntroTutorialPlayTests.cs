@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand.Tests.Play;

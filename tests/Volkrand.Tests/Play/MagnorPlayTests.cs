@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 using Status = Volkrand.OverviewCamera.SceneStatus;
@@ -42,7 +41,7 @@ public class MagnorChainPlayTests : PlayTest
         Player.Tap(rock);
         Player.WaitUntil(() => magnor.State == MagnorState.Throwing && rock.Transform.Parent == magnor.m_RockBindPos, "Magnor to bite and lift the rock", 10f);
 
-        Player.Press(Play.Player.ScreenPointOf(cliff));
+        Player.Press(Volkrand.Play.Player.ScreenPointOf(cliff));
         Player.Wait(0.4f);
         Player.Release();
         Player.WaitUntil(() => magnor.isThrow.Value, "the throw", 5f);

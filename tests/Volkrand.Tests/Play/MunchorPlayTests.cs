@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand.Tests.Play;
@@ -19,7 +18,7 @@ public static class MunchorPlay
     /// <summary>Eight medium rocks of Munchor's in a tight bunch at <see cref="RocksAt"/>, rows across his way there.</summary>
     public static List<GameObject> SeedRocks(CarMove munchor)
     {
-        var template = (GameObject)Engine.Resources.Load(RockTemplate)!;
+        var template = (GameObject)Engine.Assets.Resources.Load(RockTemplate)!;
         Vector3 way = RocksAt - munchor.Transform.Position;
         way = Vector3.Normalize(new Vector3(way.X, 0f, way.Z));
         Vector3 side = Vector3.Cross(Vector3.UnitY, way);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Volkrand.Engine;
 using Volkrand.Play;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand.Tests.Play;
@@ -28,7 +27,7 @@ public abstract class PlayTest : HostTest
     /// <summary>Writes what a player who has seen the intro and its tutorial has stored, for the game to read at start.</summary>
     public static void StoreReturningPlayer()
     {
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Assets.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
         PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
         TutorialManager.TutorialNote.SetInt("Count", 1);
         TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 using Status = Volkrand.OverviewCamera.SceneStatus;

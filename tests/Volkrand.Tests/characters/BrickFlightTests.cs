@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Characters;
 
@@ -15,7 +14,7 @@ public class BrickFlightTests : HostTest
     [Fact]
     public void A_thrown_brick_flies_out_jumps_and_lands_on_its_slot()
     {
-        GameObject copy = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!);
+        GameObject copy = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.PlatePath)!);
         copy.Transform.Position = new Vector3(2, 0, 0);
         BrickManager plate = copy.GetComponent<BrickManager>()!;
         plate.GetBrickPlatePosInfo()[5].Transform.Rotation = Quat.Euler(0, 90, 0);
@@ -53,7 +52,7 @@ public class BrickFlightTests : HostTest
     [Fact]
     public void A_hooked_brick_stops_flying_and_frees_its_slot()
     {
-        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
+        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
         Brick brick = plate.GetBrick()!;
         var hook = new GameObject("Hook");
         hook.Transform.Position = new Vector3(0, 9, 0);
@@ -72,7 +71,7 @@ public class BrickFlightTests : HostTest
     [Fact]
     public void Hiding_a_brick_hides_the_model_on_the_hook_too()
     {
-        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
+        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
         Brick brick = plate.GetBrick()!;
         brick.BeHook(new GameObject("Hook").Transform);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Characters;
 
@@ -21,7 +20,7 @@ public class BrickPlateTests : HostTest
         }
         new GameObject(BrickManager.PlateName).Transform.SetParent(root.Transform, false);
         BrickManager plate = root.AddComponent<BrickManager>();
-        plate.m_BrickTemplate = Engine.Resources.Load(BrickContent.BrickPath) as GameObject;
+        plate.m_BrickTemplate = Engine.Assets.Resources.Load(BrickContent.BrickPath) as GameObject;
         return plate;
     }
 
@@ -173,7 +172,7 @@ public class BrickPlateTests : HostTest
     [Fact]
     public void The_plate_template_hides_its_slot_markers()
     {
-        var copy = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.PlatePath)!);
+        var copy = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.PlatePath)!);
         BrickManager plate = copy.GetComponent<BrickManager>()!;
 
         Assert.Equal(BrickContent.SlotColumns * BrickContent.SlotRows, plate.Capacity);

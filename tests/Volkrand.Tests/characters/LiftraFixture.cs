@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Tests.Play;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand.Tests.Characters;
@@ -79,7 +78,7 @@ public class LiftraLetterTests : LiftraFixture
         Transform letter = Slots[0].Transform.Find("Letter_V")!;
         Vector3 origin = Crane.Transform.Position;
 
-        Tap(Play.Player.ScreenPointOf(letter.Position, "the letter"));
+        Tap(Volkrand.Play.Player.ScreenPointOf(letter.Position, "the letter"));
         Assert.Equal(Liftra.State.Taking, Crane.CurrentState);
         Assert.True(target.GetComponent<Collider>()!.Enabled);
         float nearest = float.MaxValue;
@@ -113,7 +112,7 @@ public class LiftraLetterTests : LiftraFixture
         EnterArea();
         Vector3 plate = Manager.m_LetterPlatePos!.Position;
 
-        Tap(Play.Player.ScreenPointOf(Crane.Transform.Position + new Vector3(0f, 5f, 0f), "the crane"));
+        Tap(Volkrand.Play.Player.ScreenPointOf(Crane.Transform.Position + new Vector3(0f, 5f, 0f), "the crane"));
         Host.StepSeconds(3f);
 
         Assert.True(MathF.Abs(Crane.Bearing(plate)) < 1f, "she did not turn to the letter plate");

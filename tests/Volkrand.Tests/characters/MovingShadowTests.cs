@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters;
+namespace Volkrand.Tests.Characters;
 
 /// <summary>Rocks and bricks move, so they cast nothing into the scenery shadow map and carry a blob shadow that finds the ground.</summary>
 public class MovingShadowTests : HostTest
@@ -14,7 +13,7 @@ public class MovingShadowTests : HostTest
     [InlineData(BrickContent.BrickPath)]
     public void Every_moving_piece_has_a_ground_finding_blob_and_casts_nothing(string template)
     {
-        GameObject copy = EngineObject.Instantiate((GameObject)Engine.Resources.Load(template)!);
+        GameObject copy = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(template)!);
         IReadOnlyList<MeshRenderer> looks = copy.GetComponentsInChildren<MeshRenderer>(true);
         Assert.NotEmpty(looks);
         Assert.All(looks, r =>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 using Xunit.Abstractions;
 
 namespace Volkrand.Tests.Characters;
@@ -63,7 +62,7 @@ public class OreWindowTests(ITestOutputHelper output)
             using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, MaxFrames = 1500 }, GameBuild.CreateCatalogue())!;
             AppData.SetFolder(dataDir);
             GameBuild.Prepare();
-            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Assets.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
             PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
             TutorialManager.TutorialNote.SetInt("Count", 1);
             TutorialManager.TutorialNote.SetInt(DinoManager.IntroTutorialId, 1);

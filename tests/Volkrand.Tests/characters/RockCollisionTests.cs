@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using Effect = Volkrand.RockCollision.CollisionEffect;
 using RockSize = Volkrand.RockManager.RockSize;
@@ -105,7 +104,7 @@ public class RockCollisionTests : HostTest
         var sea = new GameObject("A01_Sea");
         sea.Transform.Position = new Vector3(0, -0.5f, 0);
         sea.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-        var template = (GameObject)Engine.Resources.Load(RockContent.Folder + "A06_SmallRocks_MED_B")!;
+        var template = (GameObject)Engine.Assets.Resources.Load(RockContent.Folder + "A06_SmallRocks_MED_B")!;
         GameObject rock = EngineObject.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity);
         RockManager.Instance.AddRock(Assign.Munchor, RockSize.Medium, rock);
 
@@ -117,7 +116,7 @@ public class RockCollisionTests : HostTest
     public void Debris_pieces_fly_loose_as_small_rocks()
     {
         var holder = new GameObject("Cliff");
-        var template = (GameObject)Engine.Resources.Load(RockContent.Folder + RockContent.DebrisName)!;
+        var template = (GameObject)Engine.Assets.Resources.Load(RockContent.Folder + RockContent.DebrisName)!;
         GameObject debris = EngineObject.Instantiate(template, holder.Transform);
         Host.Step(2);
 

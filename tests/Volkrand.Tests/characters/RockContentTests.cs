@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Characters;
 
@@ -11,7 +10,7 @@ public class RockContentTests : HostTest
     [InlineData("A06_SmallRocks_LRG_E")]
     public void Large_rock_groups_carry_what_the_chain_looks_up(string name)
     {
-        GameObject group = EngineObject.Instantiate((GameObject)Engine.Resources.Load(RockContent.Folder + name)!);
+        GameObject group = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(RockContent.Folder + name)!);
         Transform main = group.GetComponent<MagnorRock>()!.MainRock!;
 
         Assert.Equal(name, main.Name);
@@ -26,8 +25,8 @@ public class RockContentTests : HostTest
     [Fact]
     public void Copies_keep_their_bodies_and_shapes()
     {
-        GameObject rock = EngineObject.Instantiate((GameObject)Engine.Resources.Load(RockContent.Folder + "A06_SmallRocks_MED_A")!);
-        GameObject brick = EngineObject.Instantiate((GameObject)Engine.Resources.Load(BrickContent.BrickPath)!);
+        GameObject rock = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(RockContent.Folder + "A06_SmallRocks_MED_A")!);
+        GameObject brick = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.BrickPath)!);
 
         Assert.Equal(400f, rock.GetComponent<Rigidbody>()!.Mass);
         MeshCollider hull = rock.GetComponent<MeshCollider>()!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
@@ -28,7 +27,7 @@ public class RockInitTests : HostTest
     [Fact]
     public void A_player_in_the_intro_tutorial_finds_the_first_play_rocks_for_Plowbert_and_Munchor()
     {
-        var set = (GameObject)Engine.Resources.Load(RockInit.m_TemplatePath)!;
+        var set = (GameObject)Engine.Assets.Resources.Load(RockInit.m_TemplatePath)!;
         int plowberts = set.Transform.Find("Plowbert")!.SelfAndDescendants().Count() - 1;
         int munchors = set.Transform.Find("Munchor")!.SelfAndDescendants().Count() - 1;
 

@@ -1,5 +1,4 @@
 using R3;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
@@ -179,7 +178,7 @@ public class RockManagerTests : HostTest
     [Fact]
     public void Creating_a_smashed_set_registers_its_children()
     {
-        var template = (GameObject)Engine.Resources.Load(RockContent.Folder + RockContent.SmashedSetName)!;
+        var template = (GameObject)Engine.Assets.Resources.Load(RockContent.Folder + RockContent.SmashedSetName)!;
         GameObject set = RockManager.Instance.CreateRock(new System.Numerics.Vector3(4, 0, 2), template, Assign.Plowbert, RockSize.Medium)!;
 
         List<GameObject> registered = RockManager.Instance.GetAllRock(Assign.Plowbert, RockSize.Medium)!;
@@ -191,7 +190,7 @@ public class RockManagerTests : HostTest
     [Fact]
     public void Other_pairs_create_without_registering()
     {
-        var template = (GameObject)Engine.Resources.Load(RockContent.Folder + "A06_SmallRocks_LRG_A")!;
+        var template = (GameObject)Engine.Assets.Resources.Load(RockContent.Folder + "A06_SmallRocks_LRG_A")!;
         RockManager.Instance.CreateRock(System.Numerics.Vector3.Zero, template, Assign.Magnor, RockSize.Large);
         Assert.Equal(0, RockManager.Instance.GetRockCount(Assign.Magnor, RockSize.Large));
     }

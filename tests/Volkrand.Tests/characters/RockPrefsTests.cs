@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
@@ -9,7 +8,7 @@ public class RockPrefsTests : HostTest
 {
     private static GameObject Copy(string name, Vector3 position, float yaw)
     {
-        GameObject go = EngineObject.Instantiate((GameObject)Engine.Resources.Load(RockContent.Folder + name)!);
+        GameObject go = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(RockContent.Folder + name)!);
         Transform t = go.GetComponent<MagnorRock>()?.MainRock ?? go.Transform;
         t.SetPositionAndRotation(position, Quat.Euler(0, yaw, 0));
         return go;

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -17,14 +16,14 @@ public abstract class AudioLayerTest : HostTest
     protected void StartAudio(bool mixer = true, bool realSounds = false)
     {
         if (!realSounds)
-            Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
+            Engine.Assets.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
             {
                 var go = new GameObject("_AudioManager");
                 go.AddComponent<AudioManager>().Bank = QuickBank();
                 return go;
             });
         LaunchTool.CreateAudioManager();
-        if (mixer) EngineObject.Instantiate(Engine.Resources.Load<GameObject>(MainMixer.TemplatePath)!).Name = "MainMixer";
+        if (mixer) EngineObject.Instantiate(Engine.Assets.Resources.Load<GameObject>(MainMixer.TemplatePath)!).Name = "MainMixer";
         Host.Step();
     }
 

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Play;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -25,7 +24,7 @@ public class DataWipeTests : HostTest
 
     private GameConfig StartKernelConfig()
     {
-        Engine.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
+        Engine.Assets.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
         return new GameObject("GameConfig").AddComponent<GameConfig>();
     }
 
@@ -88,7 +87,7 @@ public class DataWipeTests : HostTest
     [InlineData(1, false)]
     public void A_pending_intro_resets_tasks_and_four_notes_at_every_start(int introDone, bool reset)
     {
-        Engine.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
+        Engine.Assets.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
         File.WriteAllText(VersionFile, BuiltIn);
         string[] resetNotes = ["VKD_ACHV", "VKD_STATUS", "VKD_BRICK", "VKD_ORE"];
         foreach (string n in resetNotes) PlayerNotes.OpenNote(n).SetInt("Magnor", 1);

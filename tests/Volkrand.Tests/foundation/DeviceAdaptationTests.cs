@@ -1,6 +1,5 @@
 using System.Numerics;
 using Volkrand.android;
-using Volkrand.Engine;
 using Volkrand.Kestrel;
 using static Volkrand.Kestrel.KS_ScreenState;
 

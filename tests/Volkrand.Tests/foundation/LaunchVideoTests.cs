@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -27,7 +26,7 @@ public class LaunchVideoTests : BootTest
     [InlineData(1, new[] { 0, 0, 0 }, new[] { true, true, true })]
     [InlineData(0, new[] { 0, 0, 0 }, new[] { true, true, true })]
     [InlineData(-3, new[] { 0, 0 }, new[] { true, true })]
-    public void LaunchCountRuleOverSuccessiveLaunches(int period, int[] counts, bool[] plays)
+    public void Launch_count_rule_over_successive_launches(int period, int[] counts, bool[] plays)
     {
         for (int i = 0; i < counts.Length; i++)
         {
@@ -39,7 +38,7 @@ public class LaunchVideoTests : BootTest
 
     /// <summary>The launch-count rule runs once per run: a second "LaunchLoading" plays nothing and leaves the count alone.</summary>
     [Fact]
-    public void LaunchCountRuleRunsOncePerRun()
+    public void Launch_count_rule_runs_once_per_run()
     {
         Assert.True(Launch(GameLoading.PlaySplashVideoType.LaunchCount));
         Assert.False(Launch(GameLoading.PlaySplashVideoType.LaunchCount));
@@ -54,7 +53,7 @@ public class LaunchVideoTests : BootTest
     [InlineData(-1.0, false)]
     [InlineData(8 * 24.0, true)]
     [InlineData(7 * 24.0, false)]
-    public void WeekRule(double? hoursSinceLast, bool plays)
+    public void Week_rule(double? hoursSinceLast, bool plays)
     {
         Host.Clock.Now = new DateTime(2026, 3, 14, 9, 5, 7);
         if (hoursSinceLast is { } h)
@@ -70,7 +69,7 @@ public class LaunchVideoTests : BootTest
     [InlineData("31.03.2011 13:46")]
     [InlineData("not a date")]
     [InlineData("")]
-    public void UnreadableDayNumCountsAsDueAndIsRewritten(string stored)
+    public void Unreadable_day_num_counts_as_due_and_is_rewritten(string stored)
     {
         Host.Clock.Now = new DateTime(2026, 12, 1, 18, 30, 0);
         StoredSettings.SetString(GameLoading.DayNumKey, stored);
@@ -82,7 +81,7 @@ public class LaunchVideoTests : BootTest
     [Theory]
     [InlineData("movie_mov.mov", "mp4ie_mp4")]
     [InlineData("", null)]
-    public void VideoNameAndEmptyName(string name, string? played)
+    public void Video_name_and_empty_name(string name, string? played)
     {
         VideoPlayer.RegisterClip("mp4ie_mp4.mp4", 3f);
         VideoPlayback? video = Rule(GameLoading.PlaySplashVideoType.LaunchCount, 1, name).TryPlayIntroVideo();
@@ -93,7 +92,7 @@ public class LaunchVideoTests : BootTest
 
     /// <summary>A first launch holds the game for the launch video, then the chain opens the hub.</summary>
     [Fact]
-    public void FirstLaunchPlaysTheVideoBeforeTheHub()
+    public void First_launch_plays_the_video_before_the_hub()
     {
         Host.Boot();
         Host.RunUntil(() => VideoPlayer.Current is not null, 5f, "the launch video");

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -36,7 +35,7 @@ public class PermissionSceneTests : BootTest
 
     /// <summary>Without the permission the explainer waits; a refusal shows text 2 and the button again; an allow moves on to build scene 1.</summary>
     [Fact]
-    public void DenyThenAllow()
+    public void Deny_then_allow()
     {
         var activity = new AskingActivity(23, "RequestDeny", "RequestAllow");
         AndroidBridge.CurrentActivity = activity;
@@ -61,7 +60,7 @@ public class PermissionSceneTests : BootTest
 
     /// <summary>"Never ask again" leaves text 3 up, the button hidden, and the scene where it is.</summary>
     [Fact]
-    public void NeverAskAgainStays()
+    public void Never_ask_again_stays()
     {
         AndroidBridge.CurrentActivity = new AskingActivity(23, "RequestNeverAskAgain");
         Host.Boot();
@@ -78,7 +77,7 @@ public class PermissionSceneTests : BootTest
     [Theory]
     [InlineData(22)]
     [InlineData(null)]
-    public void NoPermissionNeededMovesOn(int? sdk)
+    public void No_permission_needed_moves_on(int? sdk)
     {
         AndroidBridge.CurrentActivity = sdk is { } level ? new AskingActivity(level) : null;
         Host.Boot();
@@ -92,7 +91,7 @@ public class PermissionSceneTests : BootTest
     [Theory]
     [InlineData("fr", "en_1")]
     [InlineData("de", "de_1")]
-    public void TextFallsBackToEnglish(string language, string expected)
+    public void Text_falls_back_to_english(string language, string expected)
     {
         AndroidBridge.CurrentActivity = new AskingActivity(23);
         Catalogue.Add("Permission", scene =>

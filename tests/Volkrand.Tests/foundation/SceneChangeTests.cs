@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -34,7 +33,7 @@ public class SceneChangeTests : BootTest
 
     /// <summary>The standard change: 1 s fade in, the load, 2 s wait, 1 s fade out, each step starting when the one before ends.</summary>
     [Fact]
-    public void StandardChangeFadesLoadsWaitsAndFades()
+    public void Standard_change_fades_loads_waits_and_fades()
     {
         Runner runner = AtHub();
         var marks = new List<(string Step, float At)>();
@@ -60,7 +59,7 @@ public class SceneChangeTests : BootTest
 
     /// <summary>Every announced load shows the bar and moves the mask from covered to uncovered, ending at 0.</summary>
     [Fact]
-    public void LoadShowsProgressAndEndsWithTheBarUncovered()
+    public void Load_shows_progress_and_ends_with_the_bar_uncovered()
     {
         Runner runner = AtHub();
         var fills = new List<float>();
@@ -78,7 +77,7 @@ public class SceneChangeTests : BootTest
 
     /// <summary>A load of an unknown scene logs and the change goes on: the panel fades out instead of staying up.</summary>
     [Fact]
-    public void UnknownSceneStillEndsWithThePanelHidden()
+    public void Unknown_scene_still_ends_with_the_panel_hidden()
     {
         Runner runner = AtHub();
         var marks = new List<(string Step, float At)>();
@@ -92,7 +91,7 @@ public class SceneChangeTests : BootTest
 
     /// <summary>A fade in on a panel already covering the screen ends one frame after it starts.</summary>
     [Fact]
-    public void FadeInOnAShownPanelEndsNextFrame()
+    public void Fade_in_on_a_shown_panel_ends_next_frame()
     {
         Runner runner = AtHub();
         Panel.CanvasGroup!.Alpha = 1f;

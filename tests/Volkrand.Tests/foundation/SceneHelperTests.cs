@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -12,7 +11,7 @@ public class SceneHelperTests : HostTest
 
     /// <summary>Following on y alone keeps the follower's own x and z from its first frame.</summary>
     [Fact]
-    public void CopyPositionOnOneAxis()
+    public void Copy_position_on_one_axis()
     {
         var leader = new GameObject("Leader");
         var follower = new GameObject("Follower");
@@ -28,7 +27,7 @@ public class SceneHelperTests : HostTest
 
     /// <summary>A local copy takes local position and angles (not world ones), already at creation.</summary>
     [Fact]
-    public void CopyTransformLocalCopiesAtCreation()
+    public void Copy_transform_local_copies_at_creation()
     {
         var parent = new GameObject("Parent");
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
@@ -51,7 +50,7 @@ public class SceneHelperTests : HostTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SetParentWithAndWithoutParent(bool withParent)
+    public void Set_parent_with_and_without_parent(bool withParent)
     {
         var parent = new GameObject("Parent");
         parent.Transform.Position = new Vector3(5f, 0f, 0f);
@@ -74,7 +73,7 @@ public class SceneHelperTests : HostTest
     [InlineData(LookAt.Axis.Z, 0f, 0f, 1f)]
     [InlineData(LookAt.Axis.NX, -1f, 0f, 0f)]
     [InlineData(LookAt.Axis.X, 1f, 0f, 0f)]
-    public void LookAtAimsTheChosenAxis(LookAt.Axis axis, float x, float y, float z)
+    public void Look_at_aims_the_chosen_axis(LookAt.Axis axis, float x, float y, float z)
     {
         var source = new GameObject("Source");
         var target = new GameObject("Target");
@@ -92,7 +91,7 @@ public class SceneHelperTests : HostTest
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 4f, 0f)]
-    public void LookAtWithNoDirectionKeepsRotation(float x, float y, float z)
+    public void Look_at_with_no_direction_keeps_rotation(float x, float y, float z)
     {
         var source = new GameObject("Source");
         source.Transform.Rotation = Quat.Euler(0f, 40f, 0f);
@@ -110,7 +109,7 @@ public class SceneHelperTests : HostTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DestroyAfterWait(bool destroyedEarlier)
+    public void Destroy_after_wait(bool destroyedEarlier)
     {
         var go = new GameObject("Spark");
         go.AddComponent<DestroyAfterWait>().WaitTime = 0.5f;
@@ -129,7 +128,7 @@ public class SceneHelperTests : HostTest
     [InlineData(0.05f, -0.05f, -1f, 0f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, 0f)]
     [InlineData(0.5f, -0.5f, -0.7f, 10f, -10f)]
-    public void GyroCameraTilt(float ax, float ay, float az, float tiltX, float tiltY)
+    public void Gyro_camera_tilt(float ax, float ay, float az, float tiltX, float tiltY)
     {
         Accelerometer.Acceleration = new Vector3(ax, ay, az);
         var rig = new GameObject("Rig");
@@ -147,7 +146,7 @@ public class SceneHelperTests : HostTest
     [InlineData("Sign_VIS")]
     [InlineData("Sign_Vis")]
     [InlineData("Sign_vis")]
-    public void SetVisByVisObjFindsTheCompanion(string name)
+    public void Set_vis_by_vis_obj_finds_the_companion(string name)
     {
         var companion = new GameObject("Sign");
         var marker = new GameObject(name);
@@ -164,7 +163,7 @@ public class SceneHelperTests : HostTest
     [Theory]
     [InlineData("Lonely_VIS")]
     [InlineData("Plain")]
-    public void SetVisByVisObjNeverTakesItself(string name)
+    public void Set_vis_by_vis_obj_never_takes_itself(string name)
     {
         var marker = new GameObject(name);
         var vis = marker.AddComponent<SetVisByVisObj>();
@@ -179,7 +178,7 @@ public class SceneHelperTests : HostTest
     [InlineData(2.7f, 2.9f, new[] { 2 })]
     [InlineData(4f, 1f, new[] { 1, 2, 3 })]
     [InlineData(-1.5f, 1.5f, new[] { -1, 0 })]
-    public void RandomIdRange(float x, float y, int[] allowed)
+    public void Random_id_range(float x, float y, int[] allowed)
     {
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++) seen.Add(AnimGenerateRandomID.Draw(new Vector2(x, y)));
@@ -193,7 +192,7 @@ public class SceneHelperTests : HostTest
     [InlineData("helloBigWorld", "HelloBigWorld", "hellobigworld", "Hello Big World")]
     [InlineData("Big World", "BigWorld", "bigWorld", "Big  World")]
     [InlineData("   ", "", "", "   ")]
-    public void TextCases(string? text, string? pascal, string? camel, string? proper)
+    public void Text_cases(string? text, string? pascal, string? camel, string? proper)
     {
         Assert.Equal(pascal, text.ToPascalCase());
         Assert.Equal(camel, text.ToCamelCase());

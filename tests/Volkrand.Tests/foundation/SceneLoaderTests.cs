@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -19,7 +18,7 @@ public class SceneLoaderTests : BootTest
 
     /// <summary>No loader ever made counts as all loaded; one of two not done does not; a destroyed loader leaves the registry.</summary>
     [Fact]
-    public void AreaRegistry()
+    public void Area_registry()
     {
         Assert.True(LoadBaseScene.IsAllSceneLoaded());
         var a = new GameObject("A").AddComponent<AreaLoader>();
@@ -35,7 +34,7 @@ public class SceneLoaderTests : BootTest
 
     /// <summary>With the local model the manager receives it on the first frame, once; a later hand-over does nothing.</summary>
     [Fact]
-    public void ModelHandOverHappensOnce()
+    public void Model_hand_over_happens_once()
     {
         var area = new GameObject("Area");
         var model = new GameObject("Model");
@@ -54,7 +53,7 @@ public class SceneLoaderTests : BootTest
 
     /// <summary>The developer panel starts hidden; shown from a scene other than the hub or the volcano, both groups stay hidden.</summary>
     [Fact]
-    public void DebugPanelGroupsFollowTheActiveScene()
+    public void Debug_panel_groups_follow_the_active_scene()
     {
         BootToLevel();
         DebugSystem debug = Kernel<DebugSystem>();
@@ -71,9 +70,9 @@ public class SceneLoaderTests : BootTest
 
     /// <summary>An audio manager already present keeps its place: no second one is made.</summary>
     [Fact]
-    public void ExistingAudioManagerIsKept()
+    public void Existing_audio_manager_is_kept()
     {
-        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
+        Engine.Assets.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
         {
             var go = new GameObject("_AudioManager");
             go.AddComponent<AudioManager>();

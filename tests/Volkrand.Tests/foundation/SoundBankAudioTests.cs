@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -130,7 +129,7 @@ public class SoundBankAudioTests : AudioLayerTest
     [Fact]
     public void A_missing_manager_template_leaves_the_game_silent_but_running()
     {
-        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () => null!);
+        Engine.Assets.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () => null!);
         LaunchTool.CreateAudioManager();
         Host.Step();
         Assert.Null(AudioManager.Instance);

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -8,7 +7,7 @@ public class StartupChainTests : BootTest
 
     /// <summary>A fresh start walks build scenes 0, 1, 2 and "LaunchLoading" into "Overview" (whose areas then load on top), behind a panel that ends hidden.</summary>
     [Fact]
-    public void FreshDataFolderBootsThroughTheChainToTheHub()
+    public void Fresh_data_folder_boots_through_the_chain_to_the_hub()
     {
         var seen = new List<string>();
         SceneManager.SceneLoaded += (s, _) => seen.Add(s.Name);
@@ -28,10 +27,10 @@ public class StartupChainTests : BootTest
     [Theory]
     [InlineData(true, "Volcano")]
     [InlineData(false, "Overview")]
-    public void SavedLevelChoosesTheSceneUnlessTheFirstStartWipesIt(bool versionFileMatches, string expected)
+    public void Saved_level_chooses_the_scene_unless_the_first_start_wipes_it(bool versionFileMatches, string expected)
     {
         PlayerNotes.OpenNote(PlayerNoteName.LevelsData).SetInt("StartingLevel", 1);
-        if (versionFileMatches) File.WriteAllText(Path.Combine(DataDir, "version.json"), Engine.Resources.Load<TextAsset>("version")!.Text);
+        if (versionFileMatches) File.WriteAllText(Path.Combine(DataDir, "version.json"), Engine.Assets.Resources.Load<TextAsset>("version")!.Text);
         PlayerNotes.ClearNote();
 
         BootToLevel();
@@ -42,7 +41,7 @@ public class StartupChainTests : BootTest
 
     /// <summary>The kernel is bound before the first scene is injected and lives for the whole run, one of each system.</summary>
     [Fact]
-    public void KernelSystemsAreBoundOnceAndSurviveEveryLoad()
+    public void Kernel_systems_are_bound_once_and_survive_every_load()
     {
         BootToLevel();
         DiContainer container = World.GetSystem<InjectionSystem>().Container!;
@@ -59,7 +58,7 @@ public class StartupChainTests : BootTest
 
     /// <summary>The run-on-load hook runs once per run, before the first scene's first frame, and later loads do not run it again.</summary>
     [Fact]
-    public void RunOnLoadHookRunsOnceAndMakesThePersistentObjects()
+    public void Run_on_load_hook_runs_once_and_makes_the_persistent_objects()
     {
         Host.Boot();
         Assert.NotNull(LangConfig.Instance);
@@ -77,9 +76,9 @@ public class StartupChainTests : BootTest
 
     /// <summary>Munchor never waits for ore: a saved Ore status of his is Active after the first scene's frame.</summary>
     [Fact]
-    public void MunchorLeftOutOfOreIsSetActiveAtStart()
+    public void Munchor_left_out_of_ore_is_set_active_at_start()
     {
-        File.WriteAllText(Path.Combine(DataDir, "version.json"), Engine.Resources.Load<TextAsset>("version")!.Text);
+        File.WriteAllText(Path.Combine(DataDir, "version.json"), Engine.Assets.Resources.Load<TextAsset>("version")!.Text);
         PlayerNotes.OpenNote("VKD_TUTORIAL").SetInt("isTutorial", 1);
         PlayerNotes.OpenNote(Dino.NoteName).SetInt("Munchor", (int)DinoStatus.Ore);
         PlayerNotes.OpenNote(Dino.NoteName).SetInt("Magnor", (int)DinoStatus.Ore);

@@ -1,5 +1,4 @@
 using System.Text;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -116,7 +115,7 @@ public class StoredFileFuzzTests : Progress.ProgressTest
         PlayerNotes.OpenNote(PlayerNoteName.LevelsData).SetInt("StartingLevel", 1);
         PlayerNotes.OpenNote("VKD_TUTORIAL").SetInt("isTutorial", 1);
         File.WriteAllBytes(versionFile, Content(content));
-        Engine.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
+        Engine.Assets.Resources.RegisterText(GameConfig.VersionResource, BuiltIn);
 
         new GameObject("GameConfig").AddComponent<GameConfig>();
 

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Foundation;
 
@@ -10,7 +9,7 @@ public class TaskCenterTests : HostTest
     public void The_table_is_copied_from_its_resource_once_and_read_from_the_copy_afterwards()
     {
         var first = new TaskCenter("VKD_TASK");
-        string resource = Engine.Resources.Load<TextAsset>("VKD_TASK")!.Text;
+        string resource = Engine.Assets.Resources.Load<TextAsset>("VKD_TASK")!.Text;
         Assert.Equal(resource, File.ReadAllText(TaskFile));
         Assert.Equal(["1 Star", "2 Star", "3 Star"], first.GetTaskGroup("Magnor").Select(r => r.m_reward));
         Assert.Empty(first.GetTaskGroup("Vexor"));
@@ -28,7 +27,7 @@ public class TaskCenterTests : HostTest
             """{"m_tasks":[{"m_taskName":"M1","m_target":"Magnor","m_isCompleted":true,"m_reward":"1 Star"}]}""");
         var table = new TaskCenter("VKD_TASK");
         table.Reset();
-        Assert.Equal(Engine.Resources.Load<TextAsset>("VKD_TASK")!.Text, File.ReadAllText(TaskFile));
+        Assert.Equal(Engine.Assets.Resources.Load<TextAsset>("VKD_TASK")!.Text, File.ReadAllText(TaskFile));
         Assert.All(table.GetTaskGroup("Magnor"), r => Assert.False(r.m_isCompleted));
     }
 

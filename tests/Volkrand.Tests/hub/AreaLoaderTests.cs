@@ -1,9 +1,8 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// Area loaders in a small hub: the canvas and status bar of the area reached, the shared back button, the

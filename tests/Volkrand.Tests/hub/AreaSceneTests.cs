@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The workers' area scenes: each builds its worker at home and hands the model to the area manager.</summary>
 public class AreaSceneTests : HubHostTest

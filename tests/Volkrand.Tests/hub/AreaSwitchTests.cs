@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The area switcher: exits and entries inside flights, its four events, the overview objects and the villain's fallback.</summary>
 public class AreaSwitchTests : HubTest

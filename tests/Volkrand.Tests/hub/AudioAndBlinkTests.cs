@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Foundation;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The director's mini-game switch and the more-apps hush, with the real mixer and its mute snapshots.</summary>
 public class DirectorMixerTests : AudioLayerTest

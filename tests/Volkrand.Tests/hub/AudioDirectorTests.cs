@@ -1,8 +1,7 @@
 using System.Reflection;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// The hub's audio director over real flights: which music sounds, which sound objects exist under "Audio",
@@ -16,7 +15,7 @@ public class AudioDirectorTests : HubTest
 
     protected override void BuildExtras()
     {
-        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
+        Engine.Assets.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
         {
             var go = new GameObject("_AudioManager");
             go.AddComponent<AudioManager>().Bank = LoopingBank();

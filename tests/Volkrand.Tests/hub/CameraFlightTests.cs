@@ -1,9 +1,8 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>Flights of the hub rig: their two events, what Status and NextStatus read inside them, and the movers.</summary>
 public class CameraFlightTests : HubTest

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// Each close-up frames its hero whole, clear of the star bar at the top and of anything standing between the camera

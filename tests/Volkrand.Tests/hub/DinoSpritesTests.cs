@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The sign and letter picture bank: slots, case, characters outside the word, short banks and the scene's own object.</summary>
 public class DinoSpritesTests : HostTest

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 public class HelperBehaviourTests : HostTest
 {
@@ -9,7 +8,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>A pulse of 0.5 s: on from the first frame, off after the first frame past 0.5 s, on again 0.5 s later.</summary>
     [Fact]
-    public void PulseBlinksAtItsInterval()
+    public void Pulse_blinks_at_its_interval()
     {
         Host.FrameTime = 0.1f;
         var rock = new GameObject("Rock");
@@ -28,7 +27,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>Closing the pulse switches the component off, and the outline with it at once; opening brings both back.</summary>
     [Fact]
-    public void ClosePulseDisablesTheOutline()
+    public void Close_pulse_disables_the_outline()
     {
         var rock = new GameObject("Rock");
         HighLightPulse pulse = rock.AddComponent<HighLightPulse>();
@@ -47,7 +46,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>The highlight colour is the warm white 255, 244, 221.</summary>
     [Fact]
-    public void HighlightColourIsWarmWhite()
+    public void Highlight_colour_is_warm_white()
     {
         Color c = HighLightColor.LightColor;
         Assert.Equal((255, 244, 221, 255), ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255), (int)MathF.Round(c.A * 255)));
@@ -63,7 +62,7 @@ public class HelperBehaviourTests : HostTest
     [InlineData(null, 3, "#FF0000")]
     [InlineData("", 3, "#FF0000")]
     [InlineData("Plowbert", 0, "#FFFFFF")]
-    public void ColourByHeroName(string? hero, int wheelSize, string expected)
+    public void Colour_by_hero_name(string? hero, int wheelSize, string expected)
     {
         Color[] wheel = [Color.Hex("#FF0000"), Color.Hex("#00FF00"), Color.Hex("#0000FF")];
         var tint = new GameObject("Tint").AddComponent<UIImagesColorize>();
@@ -73,7 +72,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>At its first frame the tint colours its images for the running mini game's hero.</summary>
     [Fact]
-    public void TintColoursImagesForTheRunningHero()
+    public void Tint_colours_images_for_the_running_hero()
     {
         DinoManager.HeroName = "Plowbert";
         Canvas canvas = UiFactory.Canvas("Mini Canvas");
@@ -87,7 +86,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>The last active item gets the normal border; hiding the items after it changes nothing until it is enabled again.</summary>
     [Fact]
-    public void LastActiveListItemGetsTheNormalBorder()
+    public void Last_active_list_item_gets_the_normal_border()
     {
         Sprite normal = Sprites.RoundedRect(new Vector2(10f), Color.White);
         Sprite longer = Sprites.RoundedRect(new Vector2(20f), Color.White);
@@ -116,7 +115,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>The follower keeps its first-frame offset to the "Player"; with no target and no player it never moves.</summary>
     [Fact]
-    public void FollowerKeepsItsOffsetOrStays()
+    public void Follower_keeps_its_offset_or_stays()
     {
         var player = new GameObject("Car") { Tag = FollowCamera.PlayerTag };
         player.Transform.Position = new Vector3(1f, 0f, 0f);
@@ -139,7 +138,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>A followed object that is destroyed is skipped, not followed into nothing.</summary>
     [Fact]
-    public void FollowerSkipsADestroyedTarget()
+    public void Follower_skips_a_destroyed_target()
     {
         var target = new GameObject("Target");
         var cam = new GameObject("Cam");
@@ -154,7 +153,7 @@ public class HelperBehaviourTests : HostTest
 
     /// <summary>The scroll moves the main texture's offset by speed times time.</summary>
     [Fact]
-    public void ScrollMovesTheTextureOffset()
+    public void Scroll_moves_the_texture_offset()
     {
         var belt = new GameObject("Belt");
         belt.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);

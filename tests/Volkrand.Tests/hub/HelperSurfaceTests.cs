@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The touch glow, the button-colour mirror and the conveyor push.</summary>
 public class HelperSurfaceTests : HostTest

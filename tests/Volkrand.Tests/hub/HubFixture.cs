@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// A small hub: the rig (rig root → "OverviewCamera" → "Vertical" → main camera), the far borders, tap triggers with

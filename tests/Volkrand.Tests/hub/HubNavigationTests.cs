@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The way back from the hub: the home button to the title menu, and the back key on the buttons a player could tap.</summary>
 public class HubNavigationTests : MenuTest

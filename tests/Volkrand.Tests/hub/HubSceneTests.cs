@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The authored hub scene: the objects the hub's parts look up by name, and play opening on the island view.</summary>
 public class HubSceneTests : HubHostTest

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Volkrand.Tests.characters.Vehicles;
+using Volkrand.Tests.Characters.Vehicles;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The island's physical ground: where the heroes stand, the separate west patch, and the borders at the beach.</summary>
 public class IslandGroundTests : HostTest

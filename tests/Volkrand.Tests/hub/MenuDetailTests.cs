@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The menu's animation sounds, and the blueprint button's deferred scene change.</summary>
 public class MenuDetailTests : MenuTest

@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Foundation;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The game booted to the hub, with helpers to reach the title menu and its buttons.</summary>
 public abstract class MenuTest : BootTest
@@ -12,7 +11,7 @@ public abstract class MenuTest : BootTest
     {
         Pointers.Source = Input;
         // A player who has launched this build before: the version check wipes nothing.
-        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+        File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Assets.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
     }
 
     protected CanvasMenu Menu => CanvasMenu.Instance ?? throw new InvalidOperationException("No title menu");

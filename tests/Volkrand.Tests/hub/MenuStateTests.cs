@@ -1,12 +1,11 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 public class MenuStateTests : MenuTest
 {
     /// <summary>A player who has seen the intro gets no title card: the overlay fades and the menu opens with Start.</summary>
     [Fact]
-    public void SeenIntroFadesToTheMenu()
+    public void Seen_intro_fades_to_the_menu()
     {
         BootToMenu();
         Assert.Null(CutSceneIntro.Instance!.m_IntroObject);
@@ -19,7 +18,7 @@ public class MenuStateTests : MenuTest
 
     /// <summary>Start hands the hub to the player: menu closed, hub canvases on, touch on only after 0.2 s, no opening animation next time.</summary>
     [Fact]
-    public void StartEntersTheOverview()
+    public void Start_enters_the_overview()
     {
         BootToMenu();
         var statusUi = new GameObject("DinoStatusUI").AddComponent<Canvas>();
@@ -38,7 +37,7 @@ public class MenuStateTests : MenuTest
 
     /// <summary>After a repair game the flag sends the next menu straight to the overview, once, and the loading mask stays still.</summary>
     [Fact]
-    public void SkipCanvasMenuGoesStraightToTheOverviewOnce()
+    public void Skip_canvas_menu_goes_straight_to_the_overview_once()
     {
         BootToMenu();
         CanvasMenu.SkipCanvasMenu = true;
@@ -59,7 +58,7 @@ public class MenuStateTests : MenuTest
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(7, true)]
-    public void CountGatesSettingAndTheKitsObjects(int count, bool shown)
+    public void Count_gates_setting_and_the_kits_objects(int count, bool shown)
     {
         SetTutorialCount(count);
         BootToMenu();
@@ -73,7 +72,7 @@ public class MenuStateTests : MenuTest
 
     /// <summary>The Blueprint button shows 2 s after the menu opens, only with a machine unlocked; its light follows the new-machine flag.</summary>
     [Fact]
-    public void BlueprintButtonNeedsAnUnlockedMachine()
+    public void Blueprint_button_needs_an_unlocked_machine()
     {
         SetTutorialCount(1);
         BootToMenu();
@@ -92,7 +91,7 @@ public class MenuStateTests : MenuTest
 
     /// <summary>Quit works from the title menu, and not while the settings panel is open.</summary>
     [Fact]
-    public void QuitIsRefusedWhileTheSettingsPanelIsOpen()
+    public void Quit_is_refused_while_the_settings_panel_is_open()
     {
         SetTutorialCount(1);
         BootToMenu();
@@ -109,7 +108,7 @@ public class MenuStateTests : MenuTest
 
     /// <summary>The back key presses the menu's back button once, on its release (quitting from the title), and nothing while the fader holds the input.</summary>
     [Fact]
-    public void BackKeyClicksOnceAndWaitsForTheFader()
+    public void Back_key_clicks_once_and_waits_for_the_fader()
     {
         BootToMenu();
         var fader = new GameObject("MiniSceneFader").AddComponent<MiniSceneFader>();

@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Xunit.Abstractions;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The settings panel drawn over the real hub in a window (xvfb-run), as a player who has played before opens it.</summary>
 public class MenuWindowTests(ITestOutputHelper output)
@@ -27,7 +26,7 @@ public class MenuWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void SettingsPanelShowsItsThreeBigButtons()
+    public void Settings_panel_shows_its_three_big_buttons()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "volkrand-settings-" + Guid.NewGuid().ToString("N"));
         string shotPath = Path.Combine(Path.GetTempPath(), "volkrand-settings.png");
@@ -36,7 +35,7 @@ public class MenuWindowTests(ITestOutputHelper output)
             using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, MaxFrames = 150, ScreenshotPath = shotPath }, GameBuild.CreateCatalogue())!;
             AppData.SetFolder(dataDir);
             GameBuild.Prepare();
-            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
+            File.WriteAllText(Path.Combine(AppData.Folder, GameConfig.VersionFileName), Engine.Assets.Resources.Load<TextAsset>(GameConfig.VersionResource)!.Text);
             PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, 1);
             TutorialManager.TutorialNote.SetInt("Count", 1);
             TutorialManager.TutorialNote.SetInt("isTutorial", 1);

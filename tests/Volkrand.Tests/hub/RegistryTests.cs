@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>A test area manager that writes its calls into a journal.</summary>
 public class JournalManager : DinoMgrBase

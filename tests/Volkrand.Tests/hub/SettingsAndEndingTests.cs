@@ -1,7 +1,6 @@
 using R3;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 public class SettingsAndEndingTests : MenuTest
 {
@@ -18,7 +17,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>The Setting button opens the panel from its template, named "SettingsCanvas", and closes the menu; ToMenu brings the menu back.</summary>
     [Fact]
-    public void SettingOpensThePanelFromItsTemplate()
+    public void Setting_opens_the_panel_from_its_template()
     {
         CanvasSetting settings = OpenSettings();
         Assert.Equal(CanvasSetting.ObjectName, settings.Name);
@@ -33,7 +32,7 @@ public class SettingsAndEndingTests : MenuTest
     [Theory]
     [InlineData("Music", GameAudio.MusicMuteKey)]
     [InlineData("Sound", GameAudio.SoundMuteKey)]
-    public void TogglesFlipTheMuteAndTheLook(string button, string key)
+    public void Toggles_flip_the_mute_and_the_look(string button, string key)
     {
         CanvasSetting settings = OpenSettings();
         AudioButton look = Toggle(settings, button);
@@ -50,7 +49,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>A panel made later shows the stored mutes.</summary>
     [Fact]
-    public void ANewPanelShowsTheStoredMutes()
+    public void A_new_panel_shows_the_stored_mutes()
     {
         StoredSettings.SetInt(GameAudio.MusicMuteKey, 1);
         CanvasSetting settings = OpenSettings();
@@ -60,11 +59,11 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>With neither the object nor its template there is no panel: a log line, and Setting leaves the menu open.</summary>
     [Fact]
-    public void NoTemplateMeansNoPanelAndTheMenuStays()
+    public void No_template_means_no_panel_and_the_menu_stays()
     {
         SetTutorialCount(1);
         BootToMenu();
-        Engine.Resources.RegisterTemplate(CanvasSetting.TemplatePath, () => null!);
+        Engine.Assets.Resources.RegisterTemplate(CanvasSetting.TemplatePath, () => null!);
         Tap("Menu/Setting");
         Assert.Null(CanvasSetting.Instance);
         Assert.True(MenuShows);
@@ -76,7 +75,7 @@ public class SettingsAndEndingTests : MenuTest
     /// wiped with the tutorial count kept, every tutorial done; then a fresh hub. A second tap starts nothing.
     /// </summary>
     [Fact]
-    public void ResetWipesInOrderAndOpensAFreshHub()
+    public void Reset_wipes_in_order_and_opens_a_fresh_hub()
     {
         CanvasSetting settings = OpenSettings();
         SetTutorialCount(3);
@@ -108,7 +107,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>Reset from the volcano level marks its manager as resetting and opens the hub, not the volcano; ToMenu there opens the level's menu.</summary>
     [Fact]
-    public void ResetInTheVolcanoOpensTheHub()
+    public void Reset_in_the_volcano_opens_the_hub()
     {
         BootToMenu();
         SceneManager.LoadScene("Volcano", LoadSceneMode.Single);
@@ -130,7 +129,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>The ending rewards one machine per canvas however often it is entered, and publishes it once.</summary>
     [Fact]
-    public void EndingRewardsOnce()
+    public void Ending_rewards_once()
     {
         BootToMenu();
         CanvasEnding ending = CanvasEnding.Instance!;
@@ -148,7 +147,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>With every machine unlocked the ending rewards nothing, publishes nothing, and stays ready to reward.</summary>
     [Fact]
-    public void EndingWithEverythingUnlockedGivesNothing()
+    public void Ending_with_everything_unlocked_gives_nothing()
     {
         BootToMenu();
         DinoCollectionManager collection = DinoCollectionManager.Instance;
@@ -163,7 +162,7 @@ public class SettingsAndEndingTests : MenuTest
 
     /// <summary>Play again loads the volcano on the kernel's scene service, so it finishes although the canvas is gone.</summary>
     [Fact]
-    public void PlayAgainLoadsTheVolcanoAndRemovesTheCanvas()
+    public void Play_again_loads_the_volcano_and_removes_the_canvas()
     {
         BootToMenu();
         CanvasEnding ending = CanvasEnding.Instance!;

@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// The hub's shadows: the scenery shadow map is drawn again whenever a caster moves, so only still scenery casts

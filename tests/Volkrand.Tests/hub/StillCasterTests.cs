@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// Whatever casts into the scenery shadow map stands still while the hub idles, so the map is not drawn again

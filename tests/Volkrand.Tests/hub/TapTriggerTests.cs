@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>Taps on the island's triggers: flights, Pebbit's trigger winning an overlap, taken-over taps and ignored ones.</summary>
 public class TapTriggerTests : HubTest

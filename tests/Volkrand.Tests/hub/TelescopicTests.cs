@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Telescopic;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// Telescopic panels: where the offsets put the children along the main axis, the order in which children open

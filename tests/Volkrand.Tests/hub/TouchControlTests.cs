@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>The rig under the fingers: pan and glide on the overview, pinch within each area's limits, twist, borders and the follow.</summary>
 public class TouchControlTests : HubTest

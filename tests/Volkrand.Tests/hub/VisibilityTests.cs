@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.hub;
+namespace Volkrand.Tests.Hub;
 
 /// <summary>Objects shown by area (at a flight's start or end) or by whether a proxy of their size is on screen.</summary>
 public class VisibilityTests : HubTest

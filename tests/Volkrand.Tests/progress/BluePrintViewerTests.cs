@@ -1,6 +1,5 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 using Volkrand.Tests.Foundation;
 
 namespace Volkrand.Tests.Progress;
@@ -79,7 +78,7 @@ public class BluePrintViewerTests : BluePrintTest
     [Fact]
     public void A_collection_of_one_entry_opens_on_that_machine()
     {
-        Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, () =>
+        Engine.Assets.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, () =>
         {
             var go = new GameObject(DinoCollectionManager.ObjectName);
             go.AddComponent<DinoCollectionManager>().Collection = [new DinoCollection(DinoType.Pebbit, false)];
@@ -282,7 +281,7 @@ public class BluePrintViewerTests : BluePrintTest
     {
         OpenViewer();
         Select(DinoType.Magnor);
-        Engine.Resources.RegisterTemplate(BluePrintSceneManager.TemplatePath(DinoType.Tiktorr), () => new GameObject("NotAModel"));
+        Engine.Assets.Resources.RegisterTemplate(BluePrintSceneManager.TemplatePath(DinoType.Tiktorr), () => new GameObject("NotAModel"));
         Select(DinoType.Tiktorr);
         Assert.Equal(DinoType.Magnor, Viewer.BluePrintDino!.dino);
         Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("TiktorrBluePrint", StringComparison.Ordinal));
@@ -350,7 +349,7 @@ public class BluePrintModelTests : BluePrintTest
     public void Every_machine_has_a_blueprint_that_moves_and_plays_its_actions(DinoType type)
     {
         StartAudio(mixer: false);
-        GameObject template = Engine.Resources.Load<GameObject>(BluePrintSceneManager.TemplatePath(type))!;
+        GameObject template = Engine.Assets.Resources.Load<GameObject>(BluePrintSceneManager.TemplatePath(type))!;
         Assert.NotNull(template);
         GameObject model = EngineObject.Instantiate(template);
         Host.Step();

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Progress;
 
@@ -8,7 +7,7 @@ public class CollectionTests : ProgressTest
 
     /// <summary>Replaces the built-in template with one of the given entries ('L' locked, 'U' unlocked), in type order.</summary>
     private static void UseTemplate(string locks) =>
-        Engine.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, () =>
+        Engine.Assets.Resources.RegisterTemplate(DinoCollectionManager.TemplatePath, () =>
         {
             var go = new GameObject(DinoCollectionManager.ObjectName);
             go.AddComponent<DinoCollectionManager>().Collection = locks.Select((c, i) => new DinoCollection((DinoType)i, c == 'L')).ToList();

@@ -1,5 +1,4 @@
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Progress;
 
@@ -10,7 +9,7 @@ public abstract class ProgressTest : HostTest
 
     protected string TaskFile => Path.Combine(NotesDir, "VKD_TASK.json");
 
-    protected static string ResourceText(string name) => Engine.Resources.Load<TextAsset>(name)!.Text;
+    protected static string ResourceText(string name) => Engine.Assets.Resources.Load<TextAsset>(name)!.Text;
 
     /// <summary>Writes the task table file with the completed flags of the given rows set.</summary>
     protected void StoreTaskFlags(params string[] completedRows)

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Volkrand.Tests.hub;
+using Volkrand.Tests.Hub;
 
 namespace Volkrand.Tests.Progress;
 

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Foundation;
 
 namespace Volkrand.Tests.Progress;

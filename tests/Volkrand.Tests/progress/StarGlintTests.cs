@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Progress;
 
@@ -13,12 +12,12 @@ public class StarGlintTests : HostTest
         World.Build(() =>
         {
             Canvas canvas = UiFactory.Canvas("Canvas");
-            star = EngineObject.Instantiate(Engine.Resources.Load<GameObject>(HighestStar.EarnStarPath)!, canvas.Transform);
+            star = EngineObject.Instantiate(Engine.Assets.Resources.Load<GameObject>(HighestStar.EarnStarPath)!, canvas.Transform);
             star.Transform.GetChild(0).GameObject.SetActive(true);
         });
         Host.Step();
         MaskBase mask = star.GetComponentInChildren<MaskBase>()!;
-        GameObject glint = EngineObject.Instantiate(Engine.Resources.Load<GameObject>(HighestStar.EARN_STAR_HIGHLIGHT_EFFECT)!, mask.Transform);
+        GameObject glint = EngineObject.Instantiate(Engine.Assets.Resources.Load<GameObject>(HighestStar.EARN_STAR_HIGHLIGHT_EFFECT)!, mask.Transform);
         Transform band = glint.GetComponent<EarnStarGlowHighlight>()!.glow!;
         Assert.Equal(-EarnStarGlowHighlight.GlowEnd, band.LocalPosition);
 

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Progress;
 
@@ -7,7 +6,7 @@ public static class StarSounds
 {
     public static void StartAudio()
     {
-        Engine.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
+        Engine.Assets.Resources.RegisterTemplate(LaunchTool.AudioManagerTemplate, () =>
         {
             var go = new GameObject("_AudioManager");
             var bank = new AudioBank();

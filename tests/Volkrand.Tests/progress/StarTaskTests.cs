@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand.Tests.Progress;
 
@@ -82,7 +81,7 @@ public class StarTaskTests : ProgressTest
     [Fact]
     public void An_empty_condition_is_never_met_and_one_that_is_no_number_always()
     {
-        Engine.Resources.RegisterText("ODD_TASK", """{"m_tasks":[{"m_taskName":"a","m_target":"Wrenlo","m_description":"","m_conditions":"lots","m_isCompleted":false,"m_reward":"1 Star"},{"m_taskName":"b","m_target":"Wrenlo","m_description":"","m_conditions":"","m_isCompleted":false,"m_reward":"3 Star"}]}""");
+        Engine.Assets.Resources.RegisterText("ODD_TASK", """{"m_tasks":[{"m_taskName":"a","m_target":"Wrenlo","m_description":"","m_conditions":"lots","m_isCompleted":false,"m_reward":"1 Star"},{"m_taskName":"b","m_target":"Wrenlo","m_description":"","m_conditions":"","m_isCompleted":false,"m_reward":"3 Star"}]}""");
         var record = new StarTask("Wrenlo", "ODD_TASK");
         record.SetScore(1_000_000);
         Assert.Equal([false, true], record.Rows.Select(r => r.m_isCompleted));

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Level = Volkrand.DinoTask.StarLevel;
 
 namespace Volkrand.Tests.Progress;

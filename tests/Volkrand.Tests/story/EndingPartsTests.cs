@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.story;
+namespace Volkrand.Tests.Story;
 
 /// <summary>The ending's parts on a bare island: no villain, a late Wrenlo, the smoke switch.</summary>
 public class EndingPartsTests : HostTest

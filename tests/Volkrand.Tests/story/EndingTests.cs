@@ -1,7 +1,6 @@
-using Volkrand.Engine;
-using Volkrand.Tests.hub;
+using Volkrand.Tests.Hub;
 
-namespace Volkrand.Tests.story;
+namespace Volkrand.Tests.Story;
 
 /// <summary>The ending in the booted game: the villain's defeat, the crew's dance, the reward, the volcano level.</summary>
 public class EndingTests : MenuTest

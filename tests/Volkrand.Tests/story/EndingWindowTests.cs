@@ -1,7 +1,6 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Play;
 
-namespace Volkrand.Tests.story;
+namespace Volkrand.Tests.Story;
 
 /// <summary>The ending played in a real window (xvfb-run), with frames saved to look at.</summary>
 public class EndingWindowTests(Xunit.Abstractions.ITestOutputHelper output)

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Volkrand.Tests.hub;
+using Volkrand.Tests.Hub;
 
-namespace Volkrand.Tests.story;
+namespace Volkrand.Tests.Story;
 
 public class IntroTests : MenuTest
 {
@@ -21,7 +20,7 @@ public class IntroTests : MenuTest
     /// first shot; the intro only counts as seen once Start is tapped, which also lets the villain go again.
     /// </summary>
     [Fact]
-    public void FirstLaunchPlaysTheIntroThenTheMenu()
+    public void First_launch_plays_the_intro_then_the_menu()
     {
         bool titleShown = false;
         Host.Boot();
@@ -55,7 +54,7 @@ public class IntroTests : MenuTest
 
     /// <summary>Skip ends the intro at once: the menu opens, the intro object goes, the actors are given back and the intro is seen.</summary>
     [Fact]
-    public void SkipEndsTheIntroAndOpensTheMenu()
+    public void Skip_ends_the_intro_and_opens_the_menu()
     {
         BootToIntro();
         Host.StepSeconds(1f);
@@ -72,7 +71,7 @@ public class IntroTests : MenuTest
 
     /// <summary>An intro that reached the menu without Start plays again at the next launch; after Start, the next launch has no intro.</summary>
     [Fact]
-    public void TheIntroCountsAsSeenOnlyAfterStart()
+    public void The_intro_counts_as_seen_only_after_start()
     {
         BootToIntro();
         Host.RunUntil(() => MenuShows, 20f, "the menu after the intro");
@@ -101,7 +100,7 @@ public class IntroTests : MenuTest
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void IntroFlagReadsOnlyOneAsSeen(int stored, bool seen)
+    public void Intro_flag_reads_only_one_as_seen(int stored, bool seen)
     {
         PlayerNotes.OpenNote(PlayerNoteName.IntroPrefs).SetInt(CutSceneIntroPrefs.SkipKey, stored);
         Assert.Equal(seen, CutSceneIntroPrefs.Instance.AlreadySkipIntro());
@@ -112,7 +111,7 @@ public class IntroTests : MenuTest
 
     /// <summary>An actor given back after a cut scene has its parts' poses, its own controller and its culling mode again.</summary>
     [Fact]
-    public void ActorIsGivenBackAsItWas()
+    public void Actor_is_given_back_as_it_was()
     {
         var root = new GameObject("Liftra");
         var body = new GameObject("Body");
@@ -149,7 +148,7 @@ public class IntroTests : MenuTest
     [Theory]
     [InlineData("letter@cutSceneIntro", false)]
     [InlineData("Rock@CutSceneIntro_2", true)]
-    public void TheIntrosMovingThingsCastNoSceneryShadows(string mover, bool blob)
+    public void The_intros_moving_things_cast_no_scenery_shadows(string mover, bool blob)
     {
         BootToIntro();
         GameObject intro = CutSceneIntro.Instance!.m_IntroObject!;

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Volkrand.Tests.Characters;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 

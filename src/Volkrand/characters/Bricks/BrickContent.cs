@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -31,8 +30,8 @@ public static class BrickContent
     public static void Register()
     {
         int boulder = GameLayers.Of(GameLayers.Boulder);
-        Engine.Resources.RegisterTemplate(BrickPath, () => BrickTemplate(boulder));
-        Engine.Resources.RegisterTemplate(PlatePath, PlateTemplate);
+        Engine.Assets.Resources.RegisterTemplate(BrickPath, () => BrickTemplate(boulder));
+        Engine.Assets.Resources.RegisterTemplate(PlatePath, PlateTemplate);
     }
 
     private static Material SharedMaterial => s_material ??= new Material(Color.White, "Brick");
@@ -101,7 +100,7 @@ public static class BrickContent
                 slot.AddComponent<MeshRenderer>().SharedMaterial = SharedMaterial;
             }
         Child(root, BrickManager.PlateName);
-        root.AddComponent<BrickManager>().m_BrickTemplate = Engine.Resources.Load(BrickPath) as GameObject;
+        root.AddComponent<BrickManager>().m_BrickTemplate = Engine.Assets.Resources.Load(BrickPath) as GameObject;
         return root;
     }
 

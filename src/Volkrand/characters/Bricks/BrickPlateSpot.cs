@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -12,7 +11,7 @@ public static class BrickPlateSpot
     public static BrickManager? Ensure()
     {
         if (BrickManager.Instance is { } plate) return plate;
-        if (Engine.Resources.Load(BrickContent.PlatePath) is not GameObject template)
+        if (Engine.Assets.Resources.Load(BrickContent.PlatePath) is not GameObject template)
         {
             Log.Error($"BrickPlateSpot: no brick plate template '{BrickContent.PlatePath}'; bricks have nowhere to land");
             return null;

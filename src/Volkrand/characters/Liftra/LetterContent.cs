@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -44,7 +43,7 @@ public static class LetterContent
         foreach (string name in Names)
         {
             string n = name;
-            Engine.Resources.RegisterTemplate(LetterManager.TemplateFolder + n, () => Template(n));
+            Engine.Assets.Resources.RegisterTemplate(LetterManager.TemplateFolder + n, () => Template(n));
         }
     }
 

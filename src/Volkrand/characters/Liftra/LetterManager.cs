@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -72,7 +71,7 @@ public sealed class LetterManager : Behaviour
 
     private static Transform? Make(string name, LetterPlatePosInfo slot)
     {
-        if (Engine.Resources.Load(TemplateFolder + name) is not GameObject template)
+        if (Engine.Assets.Resources.Load(TemplateFolder + name) is not GameObject template)
         {
             Log.Error($"LetterManager: no letter template '{TemplateFolder + name}'");
             return null;
@@ -119,7 +118,7 @@ public sealed class LetterManager : Behaviour
                 Log.Warn($"LetterManager: the saved plate names '{name}', which is no letter; it is skipped");
                 continue;
             }
-            if (Engine.Resources.Load(TemplateFolder + name) is not GameObject template) continue;
+            if (Engine.Assets.Resources.Load(TemplateFolder + name) is not GameObject template) continue;
             GameObject letter = Instantiate(template);
             letter.Name = name;
             letter.GetComponent<Letter>()?.SetPlatePos(slot);

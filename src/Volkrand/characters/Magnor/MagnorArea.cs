@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using static Volkrand.ModelKit;
 
 namespace Volkrand;
@@ -76,7 +75,7 @@ public static class MagnorArea
         {
             manager.m_RockExplosionDirection = explosion;
             manager.m_RockThrowDirection = throwDirection;
-            manager.m_SmallRocks = Engine.Resources.Load(DebrisTemplate) as GameObject;
+            manager.m_SmallRocks = Engine.Assets.Resources.Load(DebrisTemplate) as GameObject;
             if (manager.m_SmallRocks is null) Log.Error($"MagnorArea: no debris template '{DebrisTemplate}'");
         }
     }

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
@@ -55,7 +54,7 @@ public class MagnorManager : DinoMgrBase
         m_Rocks = new GameObject?[RockTemplates.Length];
         for (int i = 0; i < RockTemplates.Length; i++)
         {
-            m_Rocks[i] = Engine.Resources.Load(RockTemplates[i]) as GameObject;
+            m_Rocks[i] = Engine.Assets.Resources.Load(RockTemplates[i]) as GameObject;
             if (m_Rocks[i] is null) Log.Error($"MagnorManager: no rock template '{RockTemplates[i]}'");
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using static Volkrand.ModelKit;
 
 namespace Volkrand;
@@ -31,7 +30,7 @@ public static class OreContent
     /// <summary>Where each nugget lies, top first: the one on top, a middle ring of three, a bottom ring of six.</summary>
     private static readonly (Vector3 Position, float Size, float Yaw)[] Pieces = BuildLayout();
 
-    public static void Register() => Engine.Resources.RegisterTemplate(TemplatePath, Template);
+    public static void Register() => Engine.Assets.Resources.RegisterTemplate(TemplatePath, Template);
 
     private static (Vector3, float, float)[] BuildLayout()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -31,7 +30,7 @@ public sealed class OreInit : Behaviour
 
     private void PlaceFirstPiles()
     {
-        if (Engine.Resources.Load(OreContent.TemplatePath) is not GameObject template)
+        if (Engine.Assets.Resources.Load(OreContent.TemplatePath) is not GameObject template)
         {
             Log.Error($"OreInit: no template '{OreContent.TemplatePath}'; the first piles are not placed");
             return;

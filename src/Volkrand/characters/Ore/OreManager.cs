@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -22,7 +21,7 @@ public sealed class OreManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        m_OreTemplate = Engine.Resources.Load(OreContent.TemplatePath) as GameObject;
+        m_OreTemplate = Engine.Assets.Resources.Load(OreContent.TemplatePath) as GameObject;
         if (m_OreTemplate is null) Log.Error($"OreManager: no template '{OreContent.TemplatePath}'; no new pile can be made");
     }
 

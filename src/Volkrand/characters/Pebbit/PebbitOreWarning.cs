@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 using Volkrand.Telescopic;
 
 namespace Volkrand;

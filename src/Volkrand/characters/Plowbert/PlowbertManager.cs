@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -35,17 +34,17 @@ public static class RockContent
         {
             string name = LargePrefix + LargeNames[i];
             int seed = 11 + i;
-            Engine.Resources.RegisterTemplate(Folder + name, () => LargeGroup(name, seed, boulder));
+            Engine.Assets.Resources.RegisterTemplate(Folder + name, () => LargeGroup(name, seed, boulder));
         }
         for (int i = 0; i < MediumNames.Length; i++)
         {
             string name = MediumPrefix + MediumNames[i];
             int seed = 31 + i;
-            Engine.Resources.RegisterTemplate(Folder + name, () => Rock(name, MediumRadius, seed, MediumMass, boulder));
+            Engine.Assets.Resources.RegisterTemplate(Folder + name, () => Rock(name, MediumRadius, seed, MediumMass, boulder));
         }
-        Engine.Resources.RegisterTemplate(Folder + SmashedSetName, () => SmashedSet(boulder));
-        Engine.Resources.RegisterTemplate(Folder + DebrisName, () => Debris(boulder));
-        Engine.Resources.RegisterTemplate(Folder + InitSetName, () => InitSet(boulder));
+        Engine.Assets.Resources.RegisterTemplate(Folder + SmashedSetName, () => SmashedSet(boulder));
+        Engine.Assets.Resources.RegisterTemplate(Folder + DebrisName, () => Debris(boulder));
+        Engine.Assets.Resources.RegisterTemplate(Folder + InitSetName, () => InitSet(boulder));
     }
 
     /// <summary>A rock body: tagged "Rock" on layer "Boulder", armed to sink when it falls into the sea.</summary>

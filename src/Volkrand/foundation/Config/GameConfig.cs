@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -94,7 +93,7 @@ public sealed class GameConfig : SystemBase
     /// </summary>
     public void Init()
     {
-        var builtIn = Engine.Resources.Load<TextAsset>(VersionResource);
+        var builtIn = Engine.Assets.Resources.Load<TextAsset>(VersionResource);
         if (builtIn is null)
         {
             Log.Error($"The built-in text resource \"{VersionResource}\" is missing; the version check is skipped and no progress is wiped");

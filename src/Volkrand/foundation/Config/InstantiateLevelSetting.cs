@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

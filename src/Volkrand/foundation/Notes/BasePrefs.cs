@@ -1,5 +1,4 @@
 using System.Globalization;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

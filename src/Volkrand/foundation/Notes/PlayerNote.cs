@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -97,7 +96,7 @@ public sealed class OrePrefs : Behaviour
     public void LoadOre()
     {
         if (Note.GetObject(m_OresInfoKey) is not OresInfo info) return;
-        if (Engine.Resources.Load(OreContent.TemplatePath) is not GameObject template)
+        if (Engine.Assets.Resources.Load(OreContent.TemplatePath) is not GameObject template)
         {
             Log.Error($"OrePrefs: no template '{OreContent.TemplatePath}'; the saved piles are not rebuilt");
             return;
@@ -149,7 +148,7 @@ public sealed class OrePrefs : Behaviour
         if (GameObject.Find(LoadTargetName) is not { } carry || OreMission.Instance is not { } mission) return;
         m_PendingCarry = false;
         if (mission.HaveOre) return;
-        if (Engine.Resources.Load(OreContent.TemplatePath) is not GameObject template)
+        if (Engine.Assets.Resources.Load(OreContent.TemplatePath) is not GameObject template)
         {
             Log.Error($"OrePrefs: no template '{OreContent.TemplatePath}'; the pile on Pebbit's bed is not rebuilt");
             return;

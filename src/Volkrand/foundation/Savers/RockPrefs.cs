@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
@@ -175,7 +174,7 @@ public sealed class RockPrefs : SceneSingleton<RockPrefs>
             return null;
         }
         string path = TemplateFolder + name;
-        if (Engine.Resources.Exists(path) && Engine.Resources.Load(path) is GameObject template) return template;
+        if (Engine.Assets.Resources.Exists(path) && Engine.Assets.Resources.Load(path) is GameObject template) return template;
         Log.Error($"RockPrefs: no rock template '{path}'; the saved rock is skipped");
         return null;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -9,16 +8,16 @@ internal static class KernelContent
 
     public static void Register()
     {
-        Engine.Resources.RegisterTemplate("Kernel/SceneSystem", () => System<SceneSystem>("SceneSystem"));
-        Engine.Resources.RegisterTemplate("Kernel/GameConfig", () =>
+        Engine.Assets.Resources.RegisterTemplate("Kernel/SceneSystem", () => System<SceneSystem>("SceneSystem"));
+        Engine.Assets.Resources.RegisterTemplate("Kernel/GameConfig", () =>
         {
             GameObject go = System<GameConfig>("GameConfig");
             // Screens wider or taller than the four known shapes (such as 19.5:9 phones) fit the UI to their height.
             go.GetComponent<GameConfig>()!.matchWidthOrHeight = 1f;
             return go;
         });
-        Engine.Resources.RegisterTemplate("Kernel/LoadingPanel", () => System<LoadingPanel>("LoadingPanel", typeof(LoadingPanelLook)));
-        Engine.Resources.RegisterTemplate("Kernel/DebugSystem", () => System<DebugSystem>("DebugSystem", typeof(DebugPanelLook)));
+        Engine.Assets.Resources.RegisterTemplate("Kernel/LoadingPanel", () => System<LoadingPanel>("LoadingPanel", typeof(LoadingPanelLook)));
+        Engine.Assets.Resources.RegisterTemplate("Kernel/DebugSystem", () => System<DebugSystem>("DebugSystem", typeof(DebugPanelLook)));
     }
 
     /// <summary>The scene "Kernel", opened beside the first scene: the kernel's objects come from templates, so it holds nothing of its own.</summary>

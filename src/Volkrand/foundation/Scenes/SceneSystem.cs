@@ -1,5 +1,4 @@
 using System.Collections;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -23,6 +22,6 @@ public sealed class SceneSystem : SystemBase
     /// <summary>One wait of game time.</summary>
     public IEnumerator WaitForSeconds(float seconds)
     {
-        yield return new Engine.WaitForSeconds(seconds);
+        yield return new Engine.Scheduling.WaitForSeconds(seconds);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -60,7 +59,7 @@ internal static class EarlyScenes
 
     private static GameObject Camera(string name)
     {
-        var go = new GameObject(name) { Tag = Engine.Camera.MainCameraTag };
+        var go = new GameObject(name) { Tag = Engine.Rendering.Camera.MainCameraTag };
         go.AddComponent<Camera>().BackgroundColor = Palette.SkyTop;
         return go;
     }

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -23,7 +22,7 @@ public static partial class LaunchTool
 
     public static void InstantiateMixer()
     {
-        if (Engine.Resources.Load(MainMixerResource) is not GameObject template)
+        if (Engine.Assets.Resources.Load(MainMixerResource) is not GameObject template)
         {
             Log.Error($"LaunchTool: the required template \"{MainMixerResource}\" is missing; mute settings will not reach the mixer");
             return;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.DependencyInjection;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -25,7 +24,7 @@ public sealed class ProjectInstaller
     public void InstallBindings(IServiceCollection services)
     {
         SceneManager.LoadScene(KernelScene, LoadSceneMode.Additive);
-        foreach (EngineObject resource in Engine.Resources.LoadAll(KernelScene))
+        foreach (EngineObject resource in Engine.Assets.Resources.LoadAll(KernelScene))
         {
             if (resource is not GameObject template)
             {
@@ -48,7 +47,7 @@ public sealed class ProjectInstaller
 }
 
 /// <summary>A scene's installer: binds the active systems on its object and below for that scene only.</summary>
-public sealed class SceneInstaller : Engine.SceneInstaller
+public sealed class SceneInstaller : Engine.Injection.SceneInstaller
 {
     public override void InstallBindings(DiContainer container, Scene scene)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Telescopic;
 
 namespace Volkrand;

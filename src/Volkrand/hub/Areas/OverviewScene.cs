@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using SceneStatus = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand;

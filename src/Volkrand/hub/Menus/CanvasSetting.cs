@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -127,7 +126,7 @@ public sealed class CanvasSetting : SceneSingleton<CanvasSetting>
     /// <summary>The old game's assets go, and one full collection runs while the fresh hub has just faded in.</summary>
     private static void ReleaseOldGame()
     {
-        Engine.Resources.UnloadUnusedAssets();
+        Engine.Assets.Resources.UnloadUnusedAssets();
         GC.Collect();
     }
 }

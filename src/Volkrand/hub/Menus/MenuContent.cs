@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -12,7 +11,7 @@ public static class MenuContent
     public const string CrossPromotionName = "CrossPromotionPopup";
 
     /// <summary>Registers the settings panel's template.</summary>
-    public static void Register() => Engine.Resources.RegisterTemplate(CanvasSetting.TemplatePath, SettingsTemplate);
+    public static void Register() => Engine.Assets.Resources.RegisterTemplate(CanvasSetting.TemplatePath, SettingsTemplate);
 
     /// <summary>Places the menus and the intro's director in the hub scene being built.</summary>
     public static void BuildHubMenus()

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -11,9 +10,9 @@ public static class BluePrintContent
     public static void Register()
     {
         foreach (BluePrintMachine machine in BluePrintMachines.All)
-            Engine.Resources.RegisterTemplate(BluePrintSceneManager.TemplatePath(machine.Type), () => BluePrintModel.Build(machine));
-        Engine.Resources.RegisterAsset(FontResource.Folder + RoundedFont, () => new FontResource(RoundedFont, Font.Default));
-        Engine.Resources.RegisterAsset(FontResource.Folder + WideFont, () => new FontResource(WideFont, Wide()));
+            Engine.Assets.Resources.RegisterTemplate(BluePrintSceneManager.TemplatePath(machine.Type), () => BluePrintModel.Build(machine));
+        Engine.Assets.Resources.RegisterAsset(FontResource.Folder + RoundedFont, () => new FontResource(RoundedFont, Font.Default));
+        Engine.Assets.Resources.RegisterAsset(FontResource.Folder + WideFont, () => new FontResource(WideFont, Wide()));
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -157,7 +156,7 @@ public sealed class BluePrintSceneManager : ComponentBase
     private DinoBluePrint? LoadModel(DinoType type)
     {
         string path = TemplatePath(type);
-        GameObject? template = Engine.Resources.Load<GameObject>(path);
+        GameObject? template = Engine.Assets.Resources.Load<GameObject>(path);
         if (template is null)
         {
             Log.Error($"The blueprint template '{path}' is missing; the viewer keeps the model it shows");

@@ -4,7 +4,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

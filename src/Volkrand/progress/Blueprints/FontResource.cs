@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -17,5 +16,5 @@ public sealed class FontResource : EngineObject
 
     /// <summary>The font at "Fonts/" + <paramref name="path"/>; none when there is no such resource.</summary>
     public static Font? Load(string path) =>
-        string.IsNullOrEmpty(path) ? null : Engine.Resources.Load<FontResource>(Folder + path)?.Font;
+        string.IsNullOrEmpty(path) ? null : Engine.Assets.Resources.Load<FontResource>(Folder + path)?.Font;
 }

@@ -1,5 +1,4 @@
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

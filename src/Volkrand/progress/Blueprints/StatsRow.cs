@@ -1,6 +1,5 @@
 using System.Globalization;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -174,7 +173,7 @@ public class HighestStar : ComponentBase
         if (parent is null) return false;
         if (s_ani is not { IsAlive: true })
         {
-            if (Engine.Resources.Load<GameObject>(EarnStarPath) is not { } template)
+            if (Engine.Assets.Resources.Load<GameObject>(EarnStarPath) is not { } template)
             {
                 Log.Warn($"HighestStar '{dinoName}': no template \"{EarnStarPath}\"; the star lights in its slot instead");
                 return false;
@@ -197,7 +196,7 @@ public class HighestStar : ComponentBase
     private static void PlaceGlow(Transform owner)
     {
         if (owner.GameObject.GetComponentInChildren<MaskBase>() is not { } mask) return;
-        if (Engine.Resources.Load<GameObject>(EARN_STAR_HIGHLIGHT_EFFECT) is not { } template) return;
+        if (Engine.Assets.Resources.Load<GameObject>(EARN_STAR_HIGHLIGHT_EFFECT) is not { } template) return;
         GameObject glow = EngineObject.Instantiate(template, mask.Transform);
         UiLocalPosition.Set(glow.Transform, Vector3.Zero);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -23,8 +22,8 @@ public static class StarDisplayContent
 
     public static void Register()
     {
-        Engine.Resources.RegisterTemplate(HighestStar.EarnStarPath, BuildEarnStar);
-        Engine.Resources.RegisterTemplate(HighestStar.EARN_STAR_HIGHLIGHT_EFFECT, BuildGlow);
+        Engine.Assets.Resources.RegisterTemplate(HighestStar.EarnStarPath, BuildEarnStar);
+        Engine.Assets.Resources.RegisterTemplate(HighestStar.EARN_STAR_HIGHLIGHT_EFFECT, BuildGlow);
     }
 
     private static GameObject BuildEarnStar()

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Volkrand.Engine;
 
 namespace Volkrand;
 
@@ -25,7 +24,7 @@ public sealed class TaskCenter
     public TaskCenter(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        m_taskAsset = Engine.Resources.Load<TextAsset>(fileName);
+        m_taskAsset = Engine.Assets.Resources.Load<TextAsset>(fileName);
         if (m_taskAsset is null) Log.Error($"The task table resource '{fileName}' is missing; an empty table stands in");
         m_fileName = fileName;
         m_filePath = PlayerNote.NotesFolder + "/";

@@ -1,6 +1,5 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 using Status = Volkrand.OverviewCamera.SceneStatus;

@@ -1,6 +1,5 @@
 using System.Collections;
 using R3;
-using Volkrand.Engine;
 
 namespace Volkrand;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand;
@@ -27,9 +26,9 @@ public static class TutorialContent
 
     public static void Register()
     {
-        Engine.Resources.RegisterTemplate(TutorialManager.IntroPanelPath, BuildIntroPanel);
-        Engine.Resources.RegisterTemplate(IntroTutorial.OrePuffPath, OrePuff.Build);
-        Engine.Resources.RegisterTemplate(IslandTriggerPath, BuildIslandTrigger);
+        Engine.Assets.Resources.RegisterTemplate(TutorialManager.IntroPanelPath, BuildIntroPanel);
+        Engine.Assets.Resources.RegisterTemplate(IntroTutorial.OrePuffPath, OrePuff.Build);
+        Engine.Assets.Resources.RegisterTemplate(IslandTriggerPath, BuildIslandTrigger);
     }
 
     /// <summary>The hint in each state; see <see cref="BuildIntroPanel"/> for what each step asks of the child.</summary>
@@ -130,7 +129,7 @@ public static class TutorialContent
         if (step == PlowbertPushStep)
         {
             TutorialObject zone = state.GameObject.AddComponent<TutorialObject>();
-            zone.m_Object = Engine.Resources.Load<GameObject>(IslandTriggerPath);
+            zone.m_Object = Engine.Assets.Resources.Load<GameObject>(IslandTriggerPath);
         }
         if (hook is null) return;
         var started = new ActionEvent();

@@ -1,4 +1,3 @@
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 

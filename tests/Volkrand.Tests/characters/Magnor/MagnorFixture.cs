@@ -1,5 +1,4 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Tests.Play;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
@@ -36,9 +35,9 @@ public abstract class MagnorFixture : HubHostTest
 
     protected static GameObject Cliff => GameObject.Find("Magnor Cliff") ?? throw new InvalidOperationException("No cliff");
 
-    protected static Vector2 On(GameObject target) => Play.Player.ScreenPointOf(target);
+    protected static Vector2 On(GameObject target) => Volkrand.Play.Player.ScreenPointOf(target);
 
-    protected static Vector2 On(Vector3 world) => Play.Player.ScreenPointOf(world);
+    protected static Vector2 On(Vector3 world) => Volkrand.Play.Player.ScreenPointOf(world);
 
     protected void FlyIn()
     {

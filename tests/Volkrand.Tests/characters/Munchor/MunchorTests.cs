@@ -1,7 +1,6 @@
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
-using Volkrand.Tests.characters.Vehicles;
+using Volkrand.Tests.Characters.Vehicles;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
 namespace Volkrand.Tests.Characters.Munchor;
@@ -429,7 +428,7 @@ public class MunchorUnloadTests : MunchorTest
         new GameObject(BrickManager.PlateName).Transform.SetParent(root.Transform, false);
         root.Transform.Position = new Vector3(20f, 0f, 10f);
         BrickManager plate = root.AddComponent<BrickManager>();
-        plate.m_BrickTemplate = Engine.Resources.Load(BrickContent.BrickPath) as GameObject;
+        plate.m_BrickTemplate = Engine.Assets.Resources.Load(BrickContent.BrickPath) as GameObject;
         return plate;
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
-namespace Volkrand.Tests.characters.Plowbert;
+namespace Volkrand.Tests.Characters.Plowbert;
 
 /// <summary>Medium rocks pushed onto the main island pass to Munchor, once each; Plowbert's work queue follows his pools.</summary>
 public class PlowbertDeliveryTests : HostTest

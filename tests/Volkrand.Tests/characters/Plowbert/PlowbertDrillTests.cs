@@ -1,10 +1,9 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.characters.Plowbert;
+namespace Volkrand.Tests.Characters.Plowbert;
 
 /// <summary>Tapping a large rock: the reach, the back-turn with or without the approach, the drill's steps and what it leaves.</summary>
 public class PlowbertDrillTests : PlowbertTest

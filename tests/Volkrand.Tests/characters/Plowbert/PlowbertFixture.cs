@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
-using Volkrand.Tests.characters.Vehicles;
+using Volkrand.Tests.Characters.Vehicles;
 
-namespace Volkrand.Tests.characters.Plowbert;
+namespace Volkrand.Tests.Characters.Plowbert;
 
 /// <summary>Plowbert on the test yard with his area manager, his area entered and control open, and rocks seeded into his pools.</summary>
 public abstract class PlowbertTest : DrivingTest

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.characters.Plowbert;
+namespace Volkrand.Tests.Characters.Plowbert;
 
 /// <summary>Drive and push mode, switched by the button or a tap on his body, and the drive veto.</summary>
 public class PlowbertModeTests : PlowbertTest

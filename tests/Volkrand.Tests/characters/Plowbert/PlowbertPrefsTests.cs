@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Plowbert;
+namespace Volkrand.Tests.Characters.Plowbert;
 
 /// <summary>Plowbert's pose is written when the saver goes and given back on the next play.</summary>
 public class PlowbertPrefsTests : HostTest

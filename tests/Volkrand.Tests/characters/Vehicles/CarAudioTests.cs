@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Volkrand.Tests.Foundation;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>The driven vehicle's engine sound and the knock of a bump, through the game's audio layer.</summary>
 public class CarAudioTests : AudioLayerTest

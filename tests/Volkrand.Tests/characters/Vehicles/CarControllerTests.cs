@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>Touch driving: presses in the driving areas, the direction fixed at the press, the permissions, the veto and the listeners.</summary>
 public class CarControllerTests : DrivingTest

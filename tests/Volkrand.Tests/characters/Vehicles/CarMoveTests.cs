@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>The drive model on real wheels: limits, steering, motor and brake, the stop events and the friction sets.</summary>
 public class CarMoveTests : VehicleTest

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>Tween turns, spot turns, navigation, and getting a vehicle out of trouble.</summary>
 public class CarTurnAndRecoveryTests : VehicleTest

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>Track scrolling by speed and by animator state, the roll lean, and bones that follow another model's after animation.</summary>
 public class TracksAndBonesTests : VehicleTest

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>Calls one driving step per physics step, as the touch controller does while a finger is held.</summary>
 public sealed class StepDriver : Behaviour

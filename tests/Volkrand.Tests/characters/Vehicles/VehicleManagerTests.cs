@@ -1,8 +1,7 @@
 using System.Numerics;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>The driving half of the three vehicles' area managers: taking the vehicle, handing it to touch driving, and "Drive".</summary>
 public class VehicleManagerTests : DrivingTest

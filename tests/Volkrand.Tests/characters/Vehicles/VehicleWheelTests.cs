@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.characters.Vehicles;
+namespace Volkrand.Tests.Characters.Vehicles;
 
 /// <summary>Steering ramps, wheel models and freezing a vehicle for scripted moves.</summary>
 public class VehicleWheelTests : VehicleTest

@@ -1,6 +1,5 @@
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.Progress;
+namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>The letter scene's tutorial state: the ore puff as it starts, the main camera drawing everything once it ends.</summary>
 public class CutScenePebbitTutorialTests : HubHostTest

@@ -1,8 +1,7 @@
-using Volkrand.Engine;
 using Assign = Volkrand.RockManager.Assign;
 using RockSize = Volkrand.RockManager.RockSize;
 
-namespace Volkrand.Tests.Progress;
+namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>The hub's hint arrow in the real hub: whom it points at, and when it shows.</summary>
 public class HelperArrowTests : HubHostTest

@@ -1,8 +1,7 @@
 using R3;
-using Volkrand.Engine;
 using Status = Volkrand.OverviewCamera.SceneStatus;
 
-namespace Volkrand.Tests.Progress;
+namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>
 /// The intro's script in the real hub with its workers, driven through the game states it waits on: the step

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using R3;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.Progress;
+namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>
 /// The framework on a small hint panel of three states, "A" → "B" → "C", each with one hint animator inside it;
@@ -22,7 +21,7 @@ public class TutorialFrameworkTests : ProgressTest
             UiFactory.Canvas("DinoStatusUI");
             _tm = new GameObject("TutorialManager").AddComponent<TutorialManager>();
         });
-        Engine.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => Panel(0f));
+        Engine.Assets.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => Panel(0f));
         Host.Boot(Scene);
         Host.Step();
     }
@@ -120,7 +119,7 @@ public class TutorialFrameworkTests : ProgressTest
     [InlineData(0.5f)]
     public void The_next_state_shows_after_its_delay(float delay)
     {
-        Engine.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => Panel(delay));
+        Engine.Assets.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => Panel(delay));
         _tm.Enter();
         float from = Time.TotalTime;
 
@@ -197,7 +196,7 @@ public class TutorialFrameworkTests : ProgressTest
     [Fact]
     public void Without_a_panel_resource_the_tutorial_runs_with_steps_only()
     {
-        Engine.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => null!);
+        Engine.Assets.Resources.RegisterTemplate(TutorialManager.MiniPanelPath, () => null!);
         _tm.Enter();
 
         Assert.True(_tm.isTutorial);
@@ -261,7 +260,7 @@ public class TutorialQuitTests : ProgressTest
 /// <summary>The script base: the sequence runs when the object is made, and a wait ends on the watched value's first delivery.</summary>
 public class TutorialScriptTests : ProgressTest
 {
-    private sealed class Script : Tutorial
+    private sealed class Script : Volkrand.Tutorial
     {
         public static Observable<int>? Source;
         public static readonly List<string> Seen = new();

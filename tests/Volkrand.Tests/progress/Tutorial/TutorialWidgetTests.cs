@@ -1,7 +1,6 @@
 using System.Numerics;
-using Volkrand.Engine;
 
-namespace Volkrand.Tests.Progress;
+namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>The hint widgets on a canvas of their own: the hole's test, the mask that follows a snap, the hand's fade, the tag swap.</summary>
 public class TutorialWidgetTests : ProgressTest
@@ -76,7 +75,7 @@ public class TutorialWidgetTests : ProgressTest
         return (mask, snap);
     }
 
-    private Vector2 Screen(Vector2 canvasPoint) => canvasPoint + new Vector2(Engine.Screen.Width, Engine.Screen.Height) / 2f;
+    private Vector2 Screen(Vector2 canvasPoint) => canvasPoint + new Vector2(Engine.Hosting.Screen.Width, Engine.Hosting.Screen.Height) / 2f;
 
     /// <summary>Touches pass only in the hole, which follows its snap; inverted, only outside it.</summary>
     [Theory]
@@ -111,7 +110,7 @@ public class TutorialWidgetTests : ProgressTest
         hand.delay = 0.8f;
         hand.radius = radius;
         hand.IsWorking = true;
-        var mouse = new Play.ScriptedMouse();
+        var mouse = new Volkrand.Play.ScriptedMouse();
         Pointers.Source = mouse;
         Host.Step();
 
