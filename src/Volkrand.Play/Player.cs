@@ -91,6 +91,28 @@ public sealed class Player
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Where on the screen a touch lands on <paramref name="target"/> itself, as a child taps the part of it they see.</summary>
+    public static Vector2 VisiblePartOf(GameObject target)
+    {
+        Vector2 middle = ScreenPointOf(target);
+        for (int r = 0; r <= 40; r += 8)
+            foreach (Vector2 d in new Vector2[] { new(0f, 0f), new(0f, -1f), new(1f, 0f), new(-1f, 0f), new(0f, 1f) })
+                if (Gestures.Pick(middle + d * r) == target) return middle + d * r;
+        return middle;
+    }
+
+    /// <summary>The screen point a finger holds to drive a vehicle from <paramref name="at"/> along <paramref name="direction"/>.</summary>
+    public static Vector2 SteerPoint(Vector3 at, Vector3 direction)
+    {
+        Camera camera = Camera.Main!;
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        Vector3 d = Vector3.Transform(Vector3.Normalize(flat), Quat.AngleAxis(-CarController.ViewYaw(camera.Transform), Vec.Up));
+        Vector3 car = camera.WorldToScreenPoint(at);
+        // Far enough out that the finger is off his body, where a press is a tap on him.
+        Vector2 p = new Vector2(car.X, car.Y) + new Vector2(d.X, d.Z) * 330f;
+        return Vector2.Clamp(p, new Vector2(10f), new Vector2(Screen.Width - 10f, Screen.Height - 10f));
+    }
+
     public void Tap(Vector2 at)
     {
         Press(at);

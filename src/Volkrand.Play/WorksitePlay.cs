@@ -156,13 +156,13 @@ public sealed class WorksitePlay(Player player)
         // Too far off to reach it, a child drives him up to it first.
         for (float t = 0f; t < 12f && !manager.CheckCloseToRock(rock); t += 0.25f)
         {
-            player.Press(Steer(plowbert.Transform.Position, rock.Transform.Position - plowbert.Transform.Position));
+            player.Press(Player.SteerPoint(plowbert.Transform.Position, rock.Transform.Position - plowbert.Transform.Position));
             player.Wait(0.25f);
         }
         player.Release();
         player.WaitUntil(() => plowbert.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, "Plowbert to stop by the rock", 5f);
         Check(manager.CheckCloseToRock(rock), $"Plowbert, driven toward the rock at {rock.Transform.Position}, stopped out of reach at {plowbert.Transform.Position}");
-        Vector2 tap = VisiblePart(rock);
+        Vector2 tap = Player.VisiblePartOf(rock);
         player.Tap(tap);
         Check(manager.TargetRock == rock, $"a tap on the rock at {rock.Transform.Position} did not make it Plowbert's target (the tap at {tap} picks {Gestures.Pick(tap)?.Name ?? "nothing"}, he is at {plowbert.Transform.Position})");
         player.WaitUntil(() => RockManager.Instance.GetRockCount(Assign.Plowbert, RockSize.Medium) >= pieces + 4, "the rock drilled into pieces", 12f);
@@ -193,7 +193,7 @@ public sealed class WorksitePlay(Player player)
             Vector3 toIsland = Vector3.Normalize(Flat(PushGoal(piece.Transform.Position) - piece.Transform.Position));
             bool lined = Vector3.Dot(Vector3.Normalize(Flat(piece.Transform.Position - at)), toIsland) > 0.94f;
             Vector3 goal = lined ? piece.Transform.Position + toIsland * 6f : piece.Transform.Position - toIsland * 11f;
-            player.Press(Steer(at, goal - at));
+            player.Press(Player.SteerPoint(at, goal - at));
             player.Wait(0.5f);
         }
         player.Release();
@@ -298,14 +298,7 @@ public sealed class WorksitePlay(Player player)
             player.WaitUntil(() => crane.CurrentState == Liftra.State.Idle, "Liftra to rest before the next load", 10f);
             player.Tap(plate.PlateBricks.First(b => !b.IsFlying).BrickTransform!.GameObject);
             player.WaitUntil(() => crane.CurrentState == Liftra.State.Hook, "Liftra to hoist the bricks", 15f);
-            // Dragging left turns her right, a fifth of a degree per pixel.
-            float bearing = crane.Bearing(target.Transform.Position);
-            Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.4f);
-            player.Press(from);
-            player.MoveTo(from + new Vector2(-bearing / crane.m_MoveXSpeed, 0f), 0.6f);
-            player.Wait(0.1f);
-            player.Release();
-            player.WaitUntil(() => crane.CurrentState == Liftra.State.Idle, "Liftra to place the bricks", 10f);
+            PlaceHookedLoad(player, target);
         }
         Home();
     }
@@ -331,6 +324,20 @@ public sealed class WorksitePlay(Player player)
         Home();
     }
 
+    /// <summary>Aims Liftra's hooked load at <paramref name="target"/> by dragging across the screen and lets go, as a child does.</summary>
+    public static void PlaceHookedLoad(Player player, RendererState target)
+    {
+        Liftra crane = Liftra.Instance!;
+        // Dragging left turns her right, a fifth of a degree per pixel.
+        float bearing = crane.Bearing(target.Transform.Position);
+        Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.4f);
+        player.Press(from);
+        player.MoveTo(from + new Vector2(-bearing / crane.m_MoveXSpeed, 0f), 0.6f);
+        player.Wait(0.1f);
+        player.Release();
+        player.WaitUntil(() => crane.CurrentState == Liftra.State.Idle, "Liftra to place the bricks", 10f);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static bool OnScreen(Vector3 world)
@@ -342,24 +349,5 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Where a piece is pushed next: along the road until it is on the island, then off it onto the grass.</summary>
     private static Vector3 PushGoal(Vector3 piece) => piece.X < RoadOnIsland.X - 3f ? RoadOnIsland : IslandGrass;
 
-    /// <summary>Where on the screen a touch lands on <paramref name="target"/> itself, as a child taps the part of it they see.</summary>
-    private static Vector2 VisiblePart(GameObject target)
-    {
-        Vector2 middle = Player.ScreenPointOf(target);
-        for (int r = 0; r <= 40; r += 8)
-            foreach (Vector2 d in new Vector2[] { new(0f, 0f), new(0f, -1f), new(1f, 0f), new(-1f, 0f), new(0f, 1f) })
-                if (Gestures.Pick(middle + d * r) == target) return middle + d * r;
-        return middle;
-    }
 
-    /// <summary>The screen point a finger holds to drive a vehicle from <paramref name="at"/> along <paramref name="direction"/>.</summary>
-    private static Vector2 Steer(Vector3 at, Vector3 direction)
-    {
-        Camera camera = Camera.Main!;
-        Vector3 d = Vector3.Transform(Vector3.Normalize(Flat(direction)), Quat.AngleAxis(-CarController.ViewYaw(camera.Transform), Vec.Up));
-        Vector3 car = camera.WorldToScreenPoint(at);
-        // Far enough out that the finger is off his body, where a press is a tap on him.
-        Vector2 p = new Vector2(car.X, car.Y) + new Vector2(d.X, d.Z) * 330f;
-        return Vector2.Clamp(p, new Vector2(10f), new Vector2(Screen.Width - 10f, Screen.Height - 10f));
-    }
 }

@@ -45,14 +45,7 @@ public class GrowingTextWindowTests
         for (int size = 1; size <= 90; size++)
         {
             title.FontSize = size;
-            Shot shot = WindowFrames.Draw(host, 1);
-            int rows = 0;
-            for (int y = 200; y < 520; y++)
-            {
-                bool ink = false;
-                for (int x = 340; x < 940 && !ink; x++) ink = shot.At(x, y).r > 100;
-                if (ink) rows++;
-            }
+            int rows = InkRows(WindowFrames.Draw(host, 1));
             int expected = face.BitmapHeight('H', size);
             if (size < 4) Assert.True(rows <= 3, $"size {size}: {rows} rows of ink");
             else Assert.True(Math.Abs(rows - expected) <= 1, $"size {size}: {rows} rows of ink, the glyph is {expected}");
@@ -80,7 +73,13 @@ public class GrowingTextWindowTests
             Canvas canvas = UiFactory.Canvas("Title", 0);
             UiFactory.Label("H", canvas.Transform, "HH", new Vector2(600f, 300f), Vector2.Zero, 44f).Color = Color.White;
         });
-        Shot shot = WindowFrames.Draw(host, 1);
+        int rows = InkRows(WindowFrames.Draw(host, 1));
+        Assert.True(Math.Abs(rows - BuiltInFaces.Rounded.BitmapHeight('H', 44)) <= 1, $"{rows} rows of ink");
+    }
+
+    /// <summary>Rows of the title's box that hold a bright pixel: the height the letters are drawn at.</summary>
+    private static int InkRows(Shot shot)
+    {
         int rows = 0;
         for (int y = 200; y < 520; y++)
         {
@@ -88,6 +87,6 @@ public class GrowingTextWindowTests
             for (int x = 340; x < 940 && !ink; x++) ink = shot.At(x, y).r > 100;
             if (ink) rows++;
         }
-        Assert.True(Math.Abs(rows - BuiltInFaces.Rounded.BitmapHeight('H', 44)) <= 1, $"{rows} rows of ink");
+        return rows;
     }
 }

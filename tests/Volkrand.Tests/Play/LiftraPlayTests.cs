@@ -30,18 +30,7 @@ public class LiftraPlayTests : PlayTest
     }
 
     /// <summary>With the load hoisted: drags to aim at the target and lets go.</summary>
-    internal static void HookAndPlaceHooked(Player player, RendererState target)
-    {
-        Liftra crane = Liftra.Instance!;
-        // Dragging left turns her right, a fifth of a degree per pixel.
-        float bearing = crane.Bearing(target.Transform.Position);
-        Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.4f);
-        player.Press(from);
-        player.MoveTo(from + new Vector2(-bearing / crane.m_MoveXSpeed, 0f), 0.6f);
-        player.Wait(0.1f);
-        player.Release();
-        player.WaitUntil(() => crane.CurrentState == Liftra.State.Idle, "Liftra to place the bricks", 10f);
-    }
+    internal static void HookAndPlaceHooked(Player player, RendererState target) => WorksitePlay.PlaceHookedLoad(player, target);
 
     private static RendererState Target(int row, int col) => LiftraBrickManager.Targets()[row * LiftraArea.Columns + col];
 

@@ -39,26 +39,7 @@ public class PlowbertPlayTests : PlayTest
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    /// <summary>Where on the screen a touch lands on <paramref name="target"/> itself, as a child taps the part of it they see.</summary>
-    private static Vector2 VisiblePart(GameObject target)
-    {
-        Vector2 middle = Player.ScreenPointOf(target);
-        for (int r = 0; r <= 40; r += 8)
-            foreach (Vector2 d in new Vector2[] { new(0f, 0f), new(0f, -1f), new(1f, 0f), new(-1f, 0f), new(0f, 1f) })
-                if (Gestures.Pick(middle + d * r) == target) return middle + d * r;
-        return middle;
-    }
 
-    /// <summary>The screen point a finger holds to drive him from <paramref name="at"/> along <paramref name="direction"/>.</summary>
-    private static Vector2 Steer(Vector3 at, Vector3 direction)
-    {
-        Camera camera = Camera.Main!;
-        Vector3 d = Vector3.Transform(Vector3.Normalize(Flat(direction)), Quat.AngleAxis(-CarController.ViewYaw(camera.Transform), Vec.Up));
-        Vector3 car = camera.WorldToScreenPoint(at);
-        // Far enough out that the finger is off his body, where a press is a tap on him.
-        Vector2 p = new Vector2(car.X, car.Y) + new Vector2(d.X, d.Z) * 330f;
-        return Vector2.Clamp(p, new Vector2(10f), new Vector2(Screen.Width - 10f, Screen.Height - 10f));
-    }
 
     [Fact]
     public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island() => DrillAndPush(Player, _ => { });
@@ -74,7 +55,7 @@ public class PlowbertPlayTests : PlayTest
         player.Wait(1.2f);
         shoot("plowbert-rock");
 
-        player.Tap(VisiblePart(rock));
+        player.Tap(Player.VisiblePartOf(rock));
         PlowbertManager manager = PlowbertManager.Instance!;
         Assert.Same(rock, manager.TargetRock);
         player.Wait(0.6f);
@@ -103,7 +84,7 @@ public class PlowbertPlayTests : PlayTest
             Vector3 behind = piece.Transform.Position - toIsland * 11f;
             bool lined = Vector3.Dot(Vector3.Normalize(Flat(piece.Transform.Position - at)), toIsland) > 0.94f;
             Vector3 goal = lined ? piece.Transform.Position + toIsland * 6f : behind;
-            player.Press(Steer(at, goal - at));
+            player.Press(Player.SteerPoint(at, goal - at));
             player.Wait(0.5f);
             if (i == 4) shoot("plowbert-pushing");
         }
