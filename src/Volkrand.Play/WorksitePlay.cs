@@ -26,6 +26,9 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Where Pebbit is driven in his turn: along the road from his home, short of any hotspot.</summary>
     public static readonly Vector3 PebbitDriveTo = new(IslandBuilder.RoadPath[2].X, IslandBuilder.GroundHeight, IslandBuilder.RoadPath[2].Y);
 
+    /// <summary>How far inside the screen's edges a rock must lie for a child to tap it.</summary>
+    private const float EdgeMargin = 8f;
+
     public Player Player => player;
 
     private static OverviewCamera Rig => OverviewCamera.Instance ?? throw new PlayStepException("The hub's camera rig is not there");
@@ -109,7 +112,10 @@ public sealed class WorksitePlay(Player player)
     }
 
     /// <summary>Three swipes across the cliff break a rock off, a tap bites it, a touch and release throws it to Plowbert's yard.</summary>
-    public void MagnorThrowsARock()
+    public void MagnorThrowsARock() => MagnorThrowsARock(flyHome: true);
+
+    /// <summary>Magnor's turn; <paramref name="flyHome"/> false leaves the flight home to the game, as a won letter's delivery flies home itself.</summary>
+    public void MagnorThrowsARock(bool flyHome)
     {
         FlyInto(Heroes.Magnor);
         player.Wait(0.5f);
@@ -126,7 +132,8 @@ public sealed class WorksitePlay(Player player)
                 $"Magnor back to idle after swipe {i + 1}", 5f);
             if (magnor.rock.Value is not { } made || made == last || made.GetComponent<MagnorRock>()?.MainRock is not { } main) continue;
             player.WaitUntil(() => main.GameObject.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f, "the rock to fall and come to rest", 10f);
-            if (OnScreen(main.Position)) rock = main.GameObject;
+            // One lying on the screen's edge is as good as out of sight: a child's finger does not find it there.
+            if (OnScreen(main.Position, EdgeMargin)) rock = main.GameObject;
         }
         if (rock is null) throw new PlayStepException("six swipes broke no rock off the cliff that lies in sight");
 
@@ -138,7 +145,7 @@ public sealed class WorksitePlay(Player player)
         player.WaitUntil(() => magnor.isThrow.Value, "the throw", 5f);
         player.WaitUntil(() => rock.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f, "the rock to land and stay", 15f);
         player.WaitUntil(() => magnor.State == MagnorState.Idle, "Magnor back to idle after the throw", 5f);
-        Home();
+        if (flyHome) Home();
     }
 
     /// <summary>Plowbert is driven up to the rock in his yard and a tap drills it; in push mode he pushes a piece toward the main island.</summary>
@@ -200,18 +207,22 @@ public sealed class WorksitePlay(Player player)
         return RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) > munchors;
     }
 
-    /// <summary>Lays <paramref name="count"/> of Munchor's rocks in a tight bunch ahead of him, rows across his way there.</summary>
-    public static List<GameObject> SeedMunchorRocks(int count)
+    /// <summary>
+    /// Lays <paramref name="count"/> of Munchor's rocks in a tight bunch at <paramref name="where"/> (by default
+    /// <see cref="MunchorRocksAt"/>), rows across his way there.
+    /// </summary>
+    public static List<GameObject> SeedMunchorRocks(int count, Vector3? where = null)
     {
+        Vector3 rocksAt = where ?? MunchorRocksAt;
         var template = (GameObject?)Engine.Assets.Resources.Load(RockContent.Folder + RockContent.MediumPrefix + "A")
             ?? throw new PlayStepException("no medium rock template to lay out for Munchor");
         Vector3 from = GameObject.FindWithTag(Heroes.Munchor.Key)!.Transform.Position;
-        Vector3 way = Vector3.Normalize(Flat(MunchorRocksAt - from));
+        Vector3 way = Vector3.Normalize(Flat(rocksAt - from));
         Vector3 side = Vector3.Cross(Vector3.UnitY, way);
         var rocks = new List<GameObject>();
         for (int i = 0; i < count; i++)
         {
-            Vector3 at = MunchorRocksAt + side * ((i % 4 - 1.5f) * 1.6f) + way * (i / 4 * 1.8f);
+            Vector3 at = rocksAt + side * ((i % 4 - 1.5f) * 1.6f) + way * (i / 4 * 1.8f);
             GameObject rock = EngineObject.Instantiate(template, new Vector3(at.X, IslandBuilder.GroundHeight + 1.5f, at.Z), Quaternion.Identity);
             RockManager.Instance.AddRock(Assign.Munchor, RockSize.Medium, rock);
             rocks.Add(rock);
@@ -340,10 +351,11 @@ public sealed class WorksitePlay(Player player)
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private static bool OnScreen(Vector3 world)
+    /// <summary>Whether a point shows at least <paramref name="margin"/> pixels inside the screen's edges.</summary>
+    private static bool OnScreen(Vector3 world, float margin = 0f)
     {
         Vector3 p = Camera.Main!.WorldToScreenPoint(world);
-        return p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= Screen.Width && p.Y <= Screen.Height;
+        return p.Z > 0f && p.X >= margin && p.Y >= margin && p.X <= Screen.Width - margin && p.Y <= Screen.Height - margin;
     }
 
     /// <summary>Where a piece is pushed next: along the road until it is on the island, then off it onto the grass.</summary>

@@ -31,6 +31,20 @@ public static class IntroPlay
         return middle;
     }
 
+    /// <summary>
+    /// A first launch up to the title menu: the title card, tapped away or watched, then the intro camera's flight,
+    /// skipped or watched to its end.
+    /// </summary>
+    public static void ToTheMenu(Player player, bool watch)
+    {
+        player.WaitUntil(() => VideoPlayer.Current is not null, "the title card", 20f);
+        if (watch) player.WaitUntil(() => VideoPlayer.Current is null, "the title card to play to its end", 60f);
+        else player.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        player.WaitUntil(() => GameObject.Find("Skip") is not null, "the intro's Skip button", 40f);
+        if (watch) player.WaitUntil(() => CanvasMenu.Instance?.m_Menu is { ActiveInHierarchy: true }, "the intro to play to its end and the title menu to show", 90f);
+        else player.Tap("Skip");
+    }
+
     /// <summary>From the title menu, Start: the intro begins instead of the overview.</summary>
     public static void StartTheIntro(Player player)
     {
@@ -192,10 +206,7 @@ public class IntroTutorialPlayTests : PlayTest
     public void A_new_player_is_led_through_every_worker_to_the_first_machine_and_then_plays_freely()
     {
         Launch();
-        Player.WaitUntil(() => VideoPlayer.Current is not null, "the title card", 20f);
-        Player.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        Player.WaitUntil(() => GameObject.Find("Skip") is not null, "the intro's Skip button", 40f);
-        Player.Tap("Skip");
+        IntroPlay.ToTheMenu(Player, watch: false);
         var rewards = new List<DinoRewardedEvent>();
         IntroPlay.StartTheIntro(Player);
         R3.ObservableSubscribeExtensions.Subscribe(World.Bus.Receive<DinoRewardedEvent>(), rewards.Add);

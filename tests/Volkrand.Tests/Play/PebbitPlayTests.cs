@@ -21,11 +21,15 @@ public class PebbitPlayTests : PlayTest
     private static OreMission Mission => OreMission.Instance!;
 
     /// <summary>Well inside a hotspot, not on its edge, where a stop can leave the trigger again.</summary>
-    private static bool Inside(Vector3 hotspot)
+    internal static bool Inside(Vector3 hotspot)
     {
         Vector3 at = Pebbit.Transform.Position;
         return Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(hotspot.X, hotspot.Z)) < 3f;
     }
+
+    /// <summary>Along the road to Plowbert's yard, round Plowbert, to the yard's tip that faces Magnor's island.</summary>
+    internal static Vector3[] WayToMagnorsPile(OreTarget magnors) =>
+        [.. IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)), new Vector3(-48f, 0f, 2f), magnors.GameObject.Transform.Position];
 
     /// <summary>
     /// Holds a finger on the ground a little ahead of Pebbit toward <paramref name="goal"/>, moving it along as he
@@ -78,9 +82,7 @@ public class PebbitPlayTests : PlayTest
         Player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
 
         GameObject magnorsPlace = magnors.GameObject;
-        // Along the road to Plowbert's yard, round Plowbert, to the yard's tip that faces Magnor's island.
-        Vector3[] road = IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
-        DriveTo(Player, () => Mission.OnUnload && Inside(magnorsPlace.Transform.Position), "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnorsPlace.Transform.Position]);
+        DriveTo(Player, () => Mission.OnUnload && Inside(magnorsPlace.Transform.Position), "Magnor's hotspot", 120f, WayToMagnorsPile(magnors));
         Player.WaitUntil(() => !Mission.OnMission && !Mission.HaveOre, "the throw onto Magnor's pile place", 10f);
 
         Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus("Magnor"));
@@ -128,8 +130,7 @@ public class PebbitPlayTests : PlayTest
         Shot("pebbit-loading");
         player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
         Shot("pebbit-loaded");
-        Vector3[] road = IslandBuilder.RoadPath.Skip(1).Select(p => new Vector3(p.X, 0f, p.Y)).ToArray();
-        DriveTo(player, () => Mission.OnUnload && Inside(magnors.GameObject.Transform.Position), "Magnor's hotspot", 120f, [.. road, new Vector3(-48f, 0f, 2f), magnors.GameObject.Transform.Position]);
+        DriveTo(player, () => Mission.OnUnload && Inside(magnors.GameObject.Transform.Position), "Magnor's hotspot", 120f, WayToMagnorsPile(magnors));
         player.WaitUntil(() => Mission.OnMission, "the throw to start", 3f);
         player.Wait(1.15f);
         Shot("pebbit-throw");

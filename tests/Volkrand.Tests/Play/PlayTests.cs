@@ -55,10 +55,7 @@ public class FirstLaunchPlayTests : PlayTest
     public void A_new_player_reaches_the_island_from_a_fresh_data_folder()
     {
         Launch();
-        Player.WaitUntil(() => VideoPlayer.Current is not null, "the title card", 20f);
-        Player.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        Player.WaitUntil(() => GameObject.Find("Skip") is not null, "the intro's Skip button", 40f);
-        Player.Tap("Skip");
+        IntroPlay.ToTheMenu(Player, watch: false);
 
         // A new player's Start begins the intro tour.
         IntroPlay.StartTheIntro(Player);
