@@ -1,4 +1,3 @@
-
 namespace Volkrand.Play;
 
 /// <summary>What a scripted player steps: a host that runs whole frames on a fixed game-time step.</summary>

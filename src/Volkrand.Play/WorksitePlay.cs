@@ -361,5 +361,4 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Where a piece is pushed next: along the road until it is on the island, then off it onto the grass.</summary>
     private static Vector3 PushGoal(Vector3 piece) => piece.X < RoadOnIsland.X - 3f ? RoadOnIsland : IslandGrass;
 
-
 }

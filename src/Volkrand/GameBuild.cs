@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>What the game brings to a host: its scenes in build order, its resources and its start-up.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Testing;
 
 /// <summary>The reason a window test gives when it cannot open a window.</summary>

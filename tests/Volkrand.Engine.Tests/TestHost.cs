@@ -1,4 +1,3 @@
-
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Volkrand.Engine.Tests;

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The one source of the game's colours: bright toy colours with one accent per character.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>One character's status record, kept as an int under its hero key in the note "VKD_STATUS". A status

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Opens play on the island view when the hub starts and no menu is there to do it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Gives the trigger on the same object the spot made for the screen's shape.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The templates of the progress subsystem.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The smoke and sparks of a broken character: every particle system on its object and below, switched together.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the villain's ending clip: when the defeat has played out, the crew's part of the ending starts, once.</summary>

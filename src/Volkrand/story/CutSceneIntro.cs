@@ -27,7 +27,6 @@ public sealed class CutSceneIntro : Behaviour
     public CutSceneDino? m_Vexor;
     public Camera? m_IntroCamera;
 
-
     public static CutSceneIntro? Instance => Slot.Instance;
 
     private static bool Seen => CutSceneIntroPrefs.Instance.m_Skip;

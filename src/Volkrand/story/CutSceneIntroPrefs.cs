@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Whether the intro was seen or skipped, kept in note "VKD_INTRO" under "SkipIntro" (1 = seen).</summary>

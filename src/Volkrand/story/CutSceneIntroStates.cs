@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the intro camera's first shot: leaving it starts the second part of the intro.</summary>

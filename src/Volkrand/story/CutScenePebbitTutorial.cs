@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the letter scene's tutorial state: the ore puff when it starts; the main camera draws everything again when it ends.</summary>

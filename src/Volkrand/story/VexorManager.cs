@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>
@@ -13,7 +12,6 @@ public class VexorManager : ComponentBase, ISceneManager
     public int m_PickLayers = 1 << Layers.Default;
     public int m_OverviewPickLayers = 1 << Layers.Default;
     private bool m_Entered;
-
 
     public static VexorManager? Instance => Slot.Instance;
 

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The volcano level's manager, as far as the settings panel reaches it: its menu, and its reset guard.</summary>
@@ -8,7 +7,6 @@ public class VolcanoSceneManager : EntityComponent
 
     /// <summary>Set by a reset: the level does not save its state on the way out.</summary>
     public bool IsResetting;
-
 
     /// <summary>The manager of the running volcano level; none elsewhere.</summary>
     public static VolcanoSceneManager? Instance => Slot.Instance;

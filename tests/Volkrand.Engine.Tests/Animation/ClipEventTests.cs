@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Animation;
 
 public class ClipEventTests : AnimatorTest

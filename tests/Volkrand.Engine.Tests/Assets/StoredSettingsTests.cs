@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Assets;
 
 public class StoredSettingsTests : HostTest

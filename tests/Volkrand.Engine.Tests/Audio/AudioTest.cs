@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Audio;
 
 /// <summary>A headless host whose audio runs on the recording backend, with a manager made from its template as the game makes it.</summary>

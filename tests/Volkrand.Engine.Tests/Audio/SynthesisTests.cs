@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Audio;
 
 public class SynthesisTests

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Core;
 
 public class LifeCycleTests : HostTest

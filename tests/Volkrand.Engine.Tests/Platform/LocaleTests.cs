@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Platform;
 
 public class LocaleTests

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Rendering;
 
 public class TextureTests

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Scenes;
 
 public class SceneTests : HostTest

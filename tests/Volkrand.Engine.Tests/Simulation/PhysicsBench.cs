@@ -1,6 +1,5 @@
 using System.Numerics;
 
-
 namespace Volkrand.Engine.Tests.Simulation;
 
 /// <summary>A test car: the body and its wheels, front left, front right, rear left, rear right.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Engine.Tests.Tweening;
 
 public class UiTweenTests : HostTest

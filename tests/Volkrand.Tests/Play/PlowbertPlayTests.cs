@@ -39,8 +39,6 @@ public class PlowbertPlayTests : PlayTest
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-
-
     [Fact]
     public void Plowbert_drills_the_tapped_rock_and_pushes_a_piece_onto_the_main_island() => DrillAndPush(Player, _ => { });
 
@@ -93,7 +91,6 @@ public class PlowbertPlayTests : PlayTest
 
         Assert.True(RockManager.Instance.GetRockCount(Assign.Munchor, RockSize.Medium) >= 1, "no piece reached the main island");
     }
-
 
     /// <summary>Entering his area picks rocks and vehicles, turns the island's wall into ground, opens the road to Munchor's zone and shows the mode button; leaving undoes it.</summary>
     [Fact]

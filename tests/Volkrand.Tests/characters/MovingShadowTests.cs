@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Characters;
 
 /// <summary>Rocks and bricks move, so they cast nothing into the scenery shadow map and carry a blob shadow that finds the ground.</summary>

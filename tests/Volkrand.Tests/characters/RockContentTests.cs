@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Characters;
 
 public class RockContentTests : HostTest

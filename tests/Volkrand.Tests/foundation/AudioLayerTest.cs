@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Foundation;
 
 /// <summary>A headless run with the game's audio manager and mixer holder made from their templates, on the recording backend.</summary>

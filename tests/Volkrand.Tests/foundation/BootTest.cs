@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Foundation;
 
 /// <summary>A headless host running the game's own build: its scenes, its kernel and its run-on-load hook.</summary>

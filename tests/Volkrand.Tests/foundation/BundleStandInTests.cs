@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Foundation;
 
 /// <summary>The bundle loaders this platform has no bundles for, and the material fixes for bundled models.</summary>

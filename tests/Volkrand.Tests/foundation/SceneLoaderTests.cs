@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Foundation;
 
 public class SceneLoaderTests : BootTest

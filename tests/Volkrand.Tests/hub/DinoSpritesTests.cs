@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Hub;
 
 /// <summary>The sign and letter picture bank: slots, case, characters outside the word, short banks and the scene's own object.</summary>

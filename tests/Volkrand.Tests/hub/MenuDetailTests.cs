@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Hub;
 
 /// <summary>The menu's animation sounds, and the blueprint button's deferred scene change.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Hub;
 
 public class MenuStateTests : MenuTest

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Hub;
 
 /// <summary>

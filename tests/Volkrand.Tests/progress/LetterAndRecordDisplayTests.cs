@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Progress;
 
 /// <summary>The letter slots of a character and the three stars of its last run, in small fixtures.</summary>

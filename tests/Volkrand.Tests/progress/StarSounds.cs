@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Progress;
 
 /// <summary>The audio manager with every event of the game's bank as a short plain tone, and the events it started.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Progress;
 
 public class StarTaskTests : ProgressTest

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Story;
 
 /// <summary>The ending's parts on a bare island: no villain, a late Wrenlo, the smoke switch.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>One slot of the brick plate.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>One slot of the letter plate: the letter objects in it (two for the letter O) and the point the throw animation moves.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A letter's target on the building: it opens once every brick target of its group is final, and never closes again.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the letter plate's throw state: when the throw is over, the letter delivery goes on.</summary>

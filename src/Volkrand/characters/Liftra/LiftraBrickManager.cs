@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The building's brick targets below "LiftraItems/Bricks", in hierarchy order, inactive ones included.</summary>

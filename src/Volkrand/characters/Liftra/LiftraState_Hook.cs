@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the crane's hook animation state: its end is one of the two conditions that start the rope's descent.</summary>

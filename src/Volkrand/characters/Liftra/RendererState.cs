@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The look of one build-site target: normal, highlighted while aimed at, or final once placed.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Marks Magnor's model, so the tutorial can find him by type.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Dust at the cliff on every hit: the big burst when a rock comes out, the small one otherwise.</summary>

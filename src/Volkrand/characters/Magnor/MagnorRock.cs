@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The root of a large-rock group: its main rock is the body that is blown out, bitten and thrown.</summary>

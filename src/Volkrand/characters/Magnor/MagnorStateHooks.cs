@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On Magnor's idle state: clears what was left pending, and frees him when a bite found no rock left.</summary>

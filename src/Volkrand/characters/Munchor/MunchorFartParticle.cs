@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Munchor's two fart clouds: a small one now and then while his belly is full, a big one when it fills.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the bite state: marks that a bite has begun, so the bite routine knows the jaw is on its way down.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the state that closes the throw: leaving it gives the child the wheel back.</summary>

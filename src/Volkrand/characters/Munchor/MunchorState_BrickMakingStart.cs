@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the state that readies the bricks: leaving it starts the throw.</summary>

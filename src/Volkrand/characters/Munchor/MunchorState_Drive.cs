@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the drive state: a Munchor still chewing chews on as he drives, with its sound.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A place Pebbit drives into: its trigger, and the marker that pulses while the place takes ore.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The ore counters of the three workers that use ore, by hero key, taken from the hotspots below this object.</summary>

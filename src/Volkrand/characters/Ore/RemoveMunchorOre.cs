@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Munchor never uses ore: a saved Ore status of his, from an older build, is set back to Active once at start-up.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Marks Pebbit's vehicle model.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>One warning sign: its object, and the image on its second child that blinks.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Counts the "PebbitInvalidArea" triggers Pebbit's vehicle is inside; his pose is not saved while it is in one.</summary>

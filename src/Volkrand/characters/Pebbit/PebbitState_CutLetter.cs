@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Pebbit's state in the letter cut scene: he rides the cut scene's path until the state ends, then the cut scene goes on.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>What the registry last stamped on a rock, and where the rock came from.</summary>

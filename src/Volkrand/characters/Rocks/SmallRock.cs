@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A group of debris pieces: at its first frame the pieces are freed, registered as loose small rocks and blown out.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>After every frame's animation, puts each following bone on the world pose of its same-named leading bone.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A knock when the vehicle bumps into something whose name (or tag) is on its list, as loud as the vehicle is fast.</summary>

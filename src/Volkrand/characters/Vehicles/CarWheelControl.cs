@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Frees a vehicle for physical driving (wheels on) or freezes it for scripted moves (kinematic, wheels off).</summary>

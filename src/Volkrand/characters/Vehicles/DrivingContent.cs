@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>What a scene with driving areas needs once: the touch controller, the direction arrow and the engine sound.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Keeps a vehicle's respawn mark: where it started for the first 8 s, then wherever the vehicle is.</summary>

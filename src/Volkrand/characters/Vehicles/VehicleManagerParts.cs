@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The parts of a vehicle that its area manager drives, found on the model handed to it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The target of animation events that make a sound: a middleware event, or the object's own audio source.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Tells listeners when its object is disabled; it dies with the object, and with it every subscription.</summary>

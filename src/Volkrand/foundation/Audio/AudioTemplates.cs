@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The object templates of the audio layer: the middleware's manager with the game's sound bank, and the mixer holder.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 public static partial class LaunchTool

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>
@@ -10,7 +9,6 @@ public sealed class MainMixer : Behaviour
     public const string TemplatePath = "Prefabs/MainMixer";
 
     private static readonly SingletonSlot<MainMixer> Slot = new();
-
 
     public static MainMixer? Instance => Slot.Instance;
 

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Indices into the mini games' event table.</summary>

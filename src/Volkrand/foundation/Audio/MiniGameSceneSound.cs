@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>When the player leaves a mini game, silences its sounds and keeps new ones from starting during the fade.</summary>

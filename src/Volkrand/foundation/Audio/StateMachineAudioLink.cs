@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Names a model's sound group: overridable state sounds and the viewer put this in front of their event names.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A state sound that hands an animator float (a blend value such as speed) to an event parameter every frame.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Clicks as soon as the finger touches its control, before the press completes, so the answer is instant.</summary>

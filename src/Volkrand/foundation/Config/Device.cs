@@ -1,4 +1,3 @@
-
 namespace Volkrand.android;
 
 /// <summary>The device's model, generation and performance tier, for the developer overlay.</summary>

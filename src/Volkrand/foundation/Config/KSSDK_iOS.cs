@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The bridge to the phone kit's native side of another platform; there is no native side here, so both calls do nothing.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Kestrel;
 
 /// <summary>The screen's aspect class and the device's size class, computed once per run: layouts ask on every scene start.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The language service: turns the device locale into the game's language code and shows per-language objects.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The hub camera's shadow distances: close in a character's area, far over the whole island.</summary>

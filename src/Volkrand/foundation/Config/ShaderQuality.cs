@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On a low device, gives chosen material slots of a renderer a cheaper shader on its first frame.</summary>

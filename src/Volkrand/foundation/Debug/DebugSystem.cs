@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The kernel's developer panel: hidden at start, toggled by its buttons, showing the button group of the scene in play.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The hub's debug buttons: finish the game, lock or unlock every machine of the collection, grant a random machine.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A button that opens the developer page.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Shows the toggles below it as they are, without letting them be changed.</summary>

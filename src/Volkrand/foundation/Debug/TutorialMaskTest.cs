@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Logs the gestures' pick mask once, then the name of the object picked under every touch-down, for checking what a tutorial mask lets through.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>An event without arguments that scenes bind handlers to; components hold it as a field.</summary>

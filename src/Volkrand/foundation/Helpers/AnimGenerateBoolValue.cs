@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Sets an animator bool when its sub-state machine is entered.</summary>

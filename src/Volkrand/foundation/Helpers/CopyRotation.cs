@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Takes another object's world rotation, once per call.</summary>

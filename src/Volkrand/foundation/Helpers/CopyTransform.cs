@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Keeps this object on another's position and rotation, world or local, from its creation on.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Removes its object a set time after its first frame.</summary>

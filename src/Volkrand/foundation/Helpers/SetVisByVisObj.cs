@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Shows a companion object while this one is raised above half a unit (local height), and hides it otherwise.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The open save notes, one per name (exact, case-sensitive), kept until the next data wipe.</summary>

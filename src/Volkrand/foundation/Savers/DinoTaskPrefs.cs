@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Keeps each character's step-counter progress in the note "VKD_DINOTASK", one entry per hero key.</summary>

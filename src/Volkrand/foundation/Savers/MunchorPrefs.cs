@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Saves Munchor's belly count (0..8) in note "VKD_MUNCHOR", so a half-full belly is still half full on the next play.</summary>

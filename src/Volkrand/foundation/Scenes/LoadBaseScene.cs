@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Lets an area scene be opened on its own during development: it brings the hub in around it.</summary>

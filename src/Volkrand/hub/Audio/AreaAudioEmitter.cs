@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The loop an area's sound object brings along: it sounds while the object is loaded and fades with it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the back button: the area's music stops with the click, before the flight starts.</summary>

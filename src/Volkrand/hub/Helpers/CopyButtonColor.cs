@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Mirrors a button's colour states onto another graphic (an icon or a label on the button), alpha untouched.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A list item's border: the last shown item of its list gets the normal border, the others the longer one that joins the next.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The warm white every highlight outline of the game glows in.</summary>

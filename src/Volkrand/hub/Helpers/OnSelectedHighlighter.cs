@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Glows while a finger holds this object: fades on at the touch, off when the finger lifts over it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The outline switches the highlight behaviours use: a steady glow on or off, at once or faded.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Marks an object that animator states look up; it does nothing itself.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Tints images in the colour of the character whose repair mini game runs.</summary>

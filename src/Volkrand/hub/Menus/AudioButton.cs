@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The bright (on) or dark (muted) look of a music or sound toggle.</summary>

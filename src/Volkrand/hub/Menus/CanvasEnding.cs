@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The ending canvas: after the ending it offers play-again, rewards one collectable machine, and starts the volcano level.</summary>
@@ -11,7 +10,6 @@ public sealed class CanvasEnding : EntityComponent
 
     [Inject] public LoadingPanel? LoadingPanel { get; set; }
     [Inject] public SceneSystem? SceneSystem { get; set; }
-
 
     public static CanvasEnding? Instance => Slot.Instance;
 

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the menu's logo state: the logo's jingle.</summary>

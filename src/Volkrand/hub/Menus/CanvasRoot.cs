@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Fits a hub canvas to the screen's shape as the configuration chose (width or height first).</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Shows the language-named children of a menu element ("START_en", "START_de", …) for the player's language.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A broken character's sign, as far as the registry drives it: shown while its hero needs help.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Telescopic;
 
 public enum DynamicTelescopicStatus { None = 0, Open = 1, Close = 2 }

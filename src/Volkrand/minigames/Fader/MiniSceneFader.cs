@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The transition canvas between the hub and the mini games: what other rooms read and hear of it.</summary>

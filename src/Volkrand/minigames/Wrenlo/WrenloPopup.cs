@@ -1,11 +1,9 @@
-
 namespace Volkrand;
 
 /// <summary>Wrenlo's hint bubble in the hub, as far as the menu tells it that play has started.</summary>
 public class WrenloPopup : Behaviour
 {
     private static readonly SingletonSlot<WrenloPopup> Slot = new();
-
 
     public static WrenloPopup? Instance => Slot.Instance;
 

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The viewer's resources: a blueprint template per collectable machine and the stats card's fonts.</summary>

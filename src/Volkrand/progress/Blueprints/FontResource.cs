@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A font kept in the resources under "Fonts/", so cards can load it by name.</summary>

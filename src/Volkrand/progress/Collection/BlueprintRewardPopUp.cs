@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Announces a rewarded machine: shows its avatar in the pop-up, which pops up on its animator's "Show".</summary>

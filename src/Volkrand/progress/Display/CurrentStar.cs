@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Three stars that show the last run's result of a character's score game, refreshed as each round's menu opens.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>One slot of a character's title letters: it shows the letter won at its index and hides while there is none.</summary>

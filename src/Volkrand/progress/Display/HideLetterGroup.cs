@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A row of letter slots: each time it is shown, every slot shows its letter or hides.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The star bars under one object: each time it is shown they come back, and those whose character is done hide again.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The scene's owner of opened task tables, star records and the one letter ledger.</summary>

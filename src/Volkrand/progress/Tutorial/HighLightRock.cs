@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A steady glow around a rock the intro points at.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>The standard state: opens its hints, and when completed closes them and opens the next state after a delay.</summary>

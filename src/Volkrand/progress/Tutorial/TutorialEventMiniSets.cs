@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>On the mini games' shared panel: chooses which first state opens, by the game that is running.</summary>

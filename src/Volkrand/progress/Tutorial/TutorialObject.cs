@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>An object that exists only while its hint state is shown: cloned once from its template, hidden with the state.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>A zone that runs its events when the named character (or a part of it) drives in or out.</summary>

@@ -1,4 +1,3 @@
-
 namespace Volkrand.Tests.Progress.Tutorial;
 
 /// <summary>The letter scene's tutorial state: the ore puff as it starts, the main camera drawing everything once it ends.</summary>

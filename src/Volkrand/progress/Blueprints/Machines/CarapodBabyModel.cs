@@ -1,4 +1,3 @@
-
 namespace Volkrand;
 
 /// <summary>Carapod's baby: the same beetle at half the size in a softer pink, with eyes too big for its shell.</summary>
