@@ -295,6 +295,33 @@ public sealed class WorksitePlay(Player player)
         player.WaitUntil(() => body.Velocity.Length() < 1f && !munchor.IsDriving, "Munchor to stop", 6f);
     }
 
+    /// <summary>
+    /// Drives Munchor toward <paramref name="goal"/> in short pushes of the finger, looking again after each stop,
+    /// until <paramref name="arrived"/> holds: a child who sees him go astray lets go and points again, where a held
+    /// finger keeps the way it was first given, forward or back.
+    /// </summary>
+    public bool DriveMunchorInHops(CarMove munchor, Vector3 goal, Func<bool> arrived, int hops = 30, float hopSeconds = 0.4f)
+    {
+        Rigidbody body = munchor.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < hops && !arrived(); i++)
+        {
+            Vector3 to = Flat(goal - munchor.Transform.Position);
+            // On the spot already: the child waits there.
+            if (to.Length() < 1f)
+            {
+                player.Wait(hopSeconds);
+                continue;
+            }
+            Vector3 aim = to.Length() > 14f ? (munchor.Transform.Position + Vector3.Normalize(to) * 14f) with { Y = goal.Y } : goal;
+            if (!OnScreen(aim)) aim = munchor.Transform.Position + Vector3.Normalize(to) * 6f;
+            player.Press(Player.ScreenPointOf(aim, "the place to drive Munchor to"));
+            for (float t = 0f; t < hopSeconds && !arrived(); t += HeadlessHost.DefaultFrameTime) player.Frames(1);
+            player.Release();
+            for (float t = 0f; t < 4f && !arrived() && (body.Velocity.Length() > 1f || munchor.IsDriving); t += HeadlessHost.DefaultFrameTime) player.Frames(1);
+        }
+        return arrived();
+    }
+
     /// <summary>A tap on a brick on the plate hoists a load; a drag aims it at the building's next free target; letting go places it.</summary>
     public void LiftraPlacesBricks(int loads)
     {

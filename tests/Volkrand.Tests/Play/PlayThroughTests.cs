@@ -10,7 +10,8 @@ namespace Volkrand.Tests.Play;
 /// A new player on a fresh data folder plays the main road as a child plays it, touching only what a child touches:
 /// the start-up chain, the intro, Start, the intro tour, its first machine, and free play until Magnor's first title
 /// letter is won and delivered to the letter plate, with star 2 flying in on the way, and Liftra building her letter's
-/// column until her pile is used up and Pebbit refills it. Each step checks the game's state; a failure names the step.
+/// column until her pile is used up and Pebbit refills it; Munchor makes the bricks the column still needs, and the
+/// letter is lifted onto the building. Each step checks the game's state; a failure names the step.
 /// </summary>
 public class PlayThroughTests : PlayTest
 {
@@ -22,6 +23,12 @@ public class PlayThroughTests : PlayTest
 
     /// <summary>Liftra's pile, refilled in the tour, lasts two of the three loads her letter's column needs: Pebbit brings the next.</summary>
     private const int LiftraOreLimit = 2;
+
+    /// <summary>Munchor's step limits: the tour's bellyful and the free one leave him short of star 1.</summary>
+    private static readonly int[] MunchorStepLimits = [4, 8, 12];
+
+    /// <summary>Liftra's step limits: her fourth brick placement flies in star 1 again, and no letter of hers comes in this play.</summary>
+    private static readonly int[] LiftraStepLimits = [4, 9, 15];
 
     /// <summary>The letter Magnor wins first: the title's first, as nobody holds one yet.</summary>
     private const char FirstLetter = 'V';
@@ -76,10 +83,12 @@ public class PlayThroughTests : PlayTest
         Magnor.m_StepLimit = [.. MagnorStepLimits];
         Pile(Heroes.Magnor.Key).m_ActionLimit = MagnorOreLimit;
         Pile(Heroes.Liftra.Key).m_ActionLimit = LiftraOreLimit;
+        MunchorTask.Instance!.m_StepLimit = [.. MunchorStepLimits];
+        LiftraTask.Instance!.m_StepLimit = [.. LiftraStepLimits];
     }
 
     [Fact]
-    public void A_new_player_plays_from_the_first_launch_to_Magnors_first_letter_on_the_plate()
+    public void A_new_player_plays_from_the_first_launch_to_Magnors_first_letter_on_the_building()
     {
         Launch();
         Step("the start-up chain and the intro", () =>
@@ -193,6 +202,70 @@ public class PlayThroughTests : PlayTest
             Assert.Equal(string.Concat(LiftraBrickManager.Targets().Select(t => (int)t.State)),
                 string.Concat(NoteEntry(PlayerNoteName.BrickPrefs, BrickPrefs.m_BrickStateInfoKey).GetProperty("m_ShowStates").EnumerateArray().Select(u => u.GetInt32())));
             Assert.Equal("0,0,0", string.Join(",", NoteEntry(PlayerNoteName.DinoTaskPrefs, Heroes.Magnor.Key).GetProperty("m_StepCount").EnumerateArray().Select(c => c.GetInt32())));
+        });
+
+        Step("Munchor eats a bellyful and throws twelve bricks onto the plate", () =>
+        {
+            _play.FlyInto(Heroes.Munchor);
+            Player.Wait(1.2f);
+            MunchorManager munchor = MunchorManager.Instance ?? throw new PlayStepException("Munchor's manager is not there");
+            BrickManager plate = BrickManager.Instance!;
+            Assert.Equal(0, plate.GetPlateUseCount());
+            List<GameObject> rocks = WorksitePlay.SeedMunchorRocks(MunchorManager.m_EatRockMax);
+            _play.MunchorEats(rocks, MunchorManager.m_EatRockMax);
+            Player.WaitFor(munchor.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
+            Assert.All(rocks, r => Assert.False(EngineObject.Alive(r), "a rock laid before Munchor is left uneaten"));
+            Assert.True(munchor.m_UnloadArea!.m_Collider!.Enabled, "a full belly did not open the hotspot");
+            if (!_play.DriveMunchorInHops(munchor.CarMove!, munchor.m_UnloadArea.Transform.Position, () => munchor.state == MunchorManager.State.Throw, 40))
+                throw new PlayStepException($"Munchor, driven toward the hotspot at {munchor.m_UnloadArea.Transform.Position}, did not unload; he is at {munchor.CarMove!.Transform.Position}");
+            Player.WaitUntil(() => plate.GetPlateUseCount() == MunchorManager.m_ThrowRockMax && plate.PlateBricks.All(b => !b.IsFlying) && munchor.state != MunchorManager.State.Throw,
+                "twelve bricks on the plate", 15f);
+            Assert.Equal(0, munchor.EatCount);
+            Assert.Equal("star 0, steps 2,2,2", Steps(MunchorTask.Instance!));
+            _play.Home();
+        });
+
+        Step("Liftra places the last load of the letter's column", () =>
+        {
+            _play.FlyInto(Heroes.Liftra);
+            RendererState[] left = column.Where(t => t.State != RendererState.ShowState.Final).ToArray();
+            Assert.Single(left);
+            LiftraPlaces(left[0]);
+            Assert.All(column, t => Assert.Equal(RendererState.ShowState.Final, t.State));
+            Assert.True(letterTarget.CanShow, "the letter's target did not open over its finished column");
+            Assert.True(LetterManager.Instance!.GetLetterPlaceValue(letterName), "the letter cannot be placed on its finished column");
+            Player.WaitUntil(() => Pile(Heroes.Liftra.Key).ActionCount == 1, "the load to take its ore from Liftra's refilled pile", 2f);
+            Assert.Equal(MunchorManager.m_ThrowRockMax - 4, BrickManager.Instance!.GetPlateUseCount());
+            Assert.Equal("star 1, steps 4,4,4", Steps(LiftraTask.Instance!));
+        });
+
+        Step("the letter lifted onto the building", () =>
+        {
+            LetterManager letters = LetterManager.Instance!;
+            LetterPlatePosInfo slot = letters.GetLetterPlatePosInfo().Single(s => s.LetterName == letterName);
+            int onPlate = letters.GetPlateUseCount();
+            Liftra crane = Liftra.Instance!;
+            Player.WaitUntil(() => crane.CurrentState == Liftra.State.Idle, "Liftra to rest before the letter", 10f);
+            Player.Tap(slot.Transform.Find(letterName)?.GameObject ?? throw new PlayStepException($"{letterName} does not lie in its plate slot"));
+            Player.WaitUntil(() => crane.CurrentState == Liftra.State.Hook, "Liftra to fetch the letter", 20f);
+            WorksitePlay.PlaceHookedLoad(Player, letterTarget);
+            Assert.Equal(RendererState.ShowState.Final, letterTarget.State);
+            Assert.Equal(1, LiftraManager.Instance!.LetterCount);
+            Assert.False(slot.Use, "the letter's plate slot is still in use");
+            // Only the lifted letter leaves the plate: any other won on the way waits there for its own column.
+            Assert.Equal(onPlate - 1, letters.GetPlateUseCount());
+            Assert.DoesNotContain(EngineObject.FindObjectsOfType<Letter>(), l => l.GameObject.Name == letterName);
+            _play.Home();
+        });
+
+        Step("the notes on disk after the lift", () =>
+        {
+            Assert.DoesNotContain(letterName, NoteEntryText(PlayerNoteName.LetterPrefs, LetterPrefs.m_LetterPlateInfoKey));
+            Assert.Equal(string.Concat(LetterPrefs.Targets().Select(t => (int)t.State)),
+                string.Concat(NoteEntry(PlayerNoteName.LetterPrefs, LetterPrefs.m_LetterStateInfoKey).GetProperty("m_ShowStates").EnumerateArray().Select(u => u.GetInt32())));
+            Assert.Contains(LetterPrefs.Targets(), t => t == letterTarget && t.State == RendererState.ShowState.Final);
+            Assert.Equal(string.Concat(LiftraBrickManager.Targets().Select(t => (int)t.State)),
+                string.Concat(NoteEntry(PlayerNoteName.BrickPrefs, BrickPrefs.m_BrickStateInfoKey).GetProperty("m_ShowStates").EnumerateArray().Select(u => u.GetInt32())));
         });
     }
 
