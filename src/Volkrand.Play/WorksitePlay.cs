@@ -242,11 +242,7 @@ public sealed class WorksitePlay(Player player)
         player.WaitFor(manager.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
 
         int onPlate = plate.GetPlateUseCount();
-        for (int i = 0; i < 4 && manager.state != MunchorManager.State.Throw; i++)
-        {
-            DriveMunchorTo(munchor, manager.m_UnloadArea!.Transform.Position, 2f, munchor.Transform, lead: 0.35f);
-            for (float t = 0f; t < 1.6f && manager.state != MunchorManager.State.Throw; t += HeadlessHost.DefaultFrameTime) player.Frames(1);
-        }
+        DriveMunchorInHops(munchor, manager.m_UnloadArea!.Transform.Position, () => manager.state == MunchorManager.State.Throw, 40);
         player.WaitUntil(() => manager.state == MunchorManager.State.Throw, "the unload to start", 6f);
         player.WaitUntil(() => plate.GetPlateUseCount() > onPlate && plate.PlateBricks.All(b => !b.IsFlying) && manager.state != MunchorManager.State.Throw,
             "the bricks on the plate", 15f);

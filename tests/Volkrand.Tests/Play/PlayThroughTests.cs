@@ -188,7 +188,7 @@ public class PlayThroughTests : PlayTest
             PebbitPlayTests.DriveTo(Player, () => Mission.OnLoad, "the loading place", 90f, [.. WayFromLiftra, load.Transform.Position]);
             Player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
             OreTarget liftras = Pile(Heroes.Liftra.Key);
-            PebbitPlayTests.DriveTo(Player, () => !Mission.HaveOre || Mission.OnMission, "Liftra's pile place", 120f, [.. WayFromLiftra.Reverse(), liftras.GameObject.Transform.Position]);
+            PebbitPlayTests.DriveTo(Player, () => !Mission.HaveOre || Mission.OnMission, "Liftra's pile place", 120f, [.. WayToLiftra, liftras.GameObject.Transform.Position]);
             Player.WaitUntil(() => !Mission.OnMission && !Mission.HaveOre, "the throw onto Liftra's pile place", 10f);
             _play.Home();
             Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus(Heroes.Liftra.Key));
@@ -271,6 +271,12 @@ public class PlayThroughTests : PlayTest
 
     /// <summary>The main island's road from Liftra's pile place to the loading place, as the tour drives it the other way.</summary>
     private static readonly Vector3[] WayFromLiftra = [new(30f, 0f, 0f), new(30f, 0f, -32f), new(56f, 0f, -32f)];
+
+    /// <summary>
+    /// The way back from the loading place: off the road in wide bends round the brick plate's raised block on its
+    /// west, as a vehicle driven straight at Liftra's pile place climbs the block and hangs on its edge.
+    /// </summary>
+    private static readonly Vector3[] WayToLiftra = [new(56f, 0f, -32f), new(30f, 0f, -32f), new(26f, 0f, -14f), new(15f, 0f, 6f), new(12f, 0f, 26f)];
 
     /// <summary>A tap on a brick on the plate hoists a load; a drag aims it at <paramref name="target"/>; letting go places it.</summary>
     private void LiftraPlaces(RendererState target)

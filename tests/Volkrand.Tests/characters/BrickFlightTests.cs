@@ -49,6 +49,50 @@ public class BrickFlightTests : HostTest
         Assert.True(Quat.Angle(slot.Transform.Rotation, brick.BrickTransform.Rotation) < 0.5f);
     }
 
+    /// <summary>
+    /// Bricks leave from the thrower's back, inside his body: a flight that shoved what it passes would fling him off
+    /// the ground. Each brick passes through him, and lands solid, so a tap on the plate finds it.
+    /// </summary>
+    [Fact]
+    public void Thrown_bricks_pass_through_the_thrower_and_land_solid()
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var thrower = new GameObject("Thrower");
+        thrower.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 6f);
+        thrower.AddComponent<Rigidbody>().Mass = 2000f;
+        thrower.Transform.Position = new Vector3(0f, 1.5f, -8f);
+        var start = new GameObject("ThrowStartPos");
+        start.Transform.SetParent(thrower.Transform, false);
+        start.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        BrickManager plate = EngineObject.Instantiate((GameObject)Engine.Assets.Resources.Load(BrickContent.PlatePath)!).GetComponent<BrickManager>()!;
+        plate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Host.StepSeconds(0.5f);
+        Vector3 resting = thrower.Transform.Position;
+
+        var bricks = new List<Brick>();
+        for (int i = 0; i < 4; i++)
+        {
+            Brick brick = plate.GetBrick()!;
+            brick.InitBrick(start.Transform);
+            brick.Action();
+            bricks.Add(brick);
+            Host.StepSeconds(MunchorManager.m_ThrowTime);
+        }
+        Host.RunUntil(() => bricks.All(b => !b.IsFlying), 3f, "the bricks land");
+        Host.StepSeconds(0.5f);
+
+        Assert.True(Vector3.Distance(resting, thrower.Transform.Position) < 0.05f, $"the thrower was shoved from {resting} to {thrower.Transform.Position}");
+        foreach (Brick brick in bricks)
+        {
+            Assert.False(brick.BrickTransform!.GetComponent<Collider>()!.IsTrigger, "a landed brick is not solid");
+            Vector3 on = brick.BrickTransform.Position;
+            Assert.True(Physics.Raycast(on + new Vector3(0f, 5f, 0f), -Vec.Up, out RaycastHit hit, 10f, GameLayers.Mask(GameLayers.Boulder)) && hit.Transform == brick.BrickTransform,
+                $"a ray down onto the brick at {on} does not find it");
+        }
+    }
+
     [Fact]
     public void A_hooked_brick_stops_flying_and_frees_its_slot()
     {

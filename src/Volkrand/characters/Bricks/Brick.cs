@@ -81,6 +81,7 @@ public sealed class Brick : Behaviour
         m_BindTransEndQuaternion = m_BrickPlatePosInfo is { } slot ? Quat.Euler(slot.Transform.EulerAngles) : Quaternion.Identity;
         StopAllRoutines();
         IsFlying = true;
+        SetPassing(true);
         StartRoutine(Flight());
     }
 
@@ -89,6 +90,7 @@ public sealed class Brick : Behaviour
     {
         StopAllRoutines();
         IsFlying = false;
+        SetPassing(false);
         if (m_BrickPlatePosInfo is { } slot) slot.m_Use = false;
         if (m_BrickModel is { } model)
         {
@@ -125,6 +127,16 @@ public sealed class Brick : Behaviour
 
         m_BindAnimator.SetTrigger(ResetTrigger);
         IsFlying = false;
+        SetPassing(false);
+    }
+
+    /// <summary>
+    /// A flying brick is carried along its path, not pushed: it starts on the thrower's back and would shove him
+    /// aside with every frame's move, so it passes through bodies until it lands or is hooked.
+    /// </summary>
+    private void SetPassing(bool passing)
+    {
+        if (m_BrickModel?.GetComponent<Collider>() is { } collider) collider.IsTrigger = passing;
     }
 
     /// <summary>Moves the model each frame until the animator has played the stage's state to its end.</summary>
