@@ -211,6 +211,8 @@ public class PlayThroughTests : PlayTest
             MunchorManager munchor = MunchorManager.Instance ?? throw new PlayStepException("Munchor's manager is not there");
             BrickManager plate = BrickManager.Instance!;
             Assert.Equal(0, plate.GetPlateUseCount());
+            Transform body = munchor.CarMove!.Transform;
+            Assert.True(body.Up.Y > 0.9f, $"Munchor does not stand on his wheels after the tour's unload: he is at {body.Position}, his up {body.Up}");
             List<GameObject> rocks = WorksitePlay.SeedMunchorRocks(MunchorManager.m_EatRockMax);
             _play.MunchorEats(rocks, MunchorManager.m_EatRockMax);
             Player.WaitFor(munchor.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
@@ -222,6 +224,9 @@ public class PlayThroughTests : PlayTest
                 "twelve bricks on the plate", 15f);
             Assert.Equal(0, munchor.EatCount);
             Assert.Equal("star 0, steps 2,2,2", Steps(MunchorTask.Instance!));
+            Vector3 spot = munchor.m_UnloadArea.Transform.Position;
+            Assert.True(body.Up.Y > 0.9f && Vector2.Distance(new(body.Position.X, body.Position.Z), new(spot.X, spot.Z)) < 3f,
+                $"Munchor did not stay on his wheels in the hotspot at {spot} through the unload: he is at {body.Position}, his up {body.Up}");
             _play.Home();
         });
 
