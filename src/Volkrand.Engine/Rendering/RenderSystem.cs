@@ -279,7 +279,7 @@ public sealed class RenderSystem : WorldSystem
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
-        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows);
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows, gpu.LongestEdge * LargestScale(item.Matrix));
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
@@ -293,6 +293,10 @@ public sealed class RenderSystem : WorldSystem
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private void HandOver()
     {
