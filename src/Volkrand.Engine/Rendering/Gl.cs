@@ -8,6 +8,10 @@ internal static partial class Gl
     public const uint DepthBufferBit = 0x0100;
     public const int Texture2D = 0x0DE1;
 
+    /// <summary>Hands the commands sent so far to the driver to carry out, without waiting for them.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    public static partial void Flush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
 

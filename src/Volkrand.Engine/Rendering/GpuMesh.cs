@@ -10,10 +10,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private GpuMesh(Raylib_cs.Mesh[][] subMeshes, int version)
+    private GpuMesh(Raylib_cs.Mesh[][] subMeshes, int version, float longestEdge)
     {
         SubMeshes = subMeshes;
         Version = version;
+        LongestEdge = longestEdge;
         _context = WindowHost.Context;
     }
 
@@ -22,6 +23,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Per sub-mesh, the uploaded parts.</summary>
     public Raylib_cs.Mesh[][] SubMeshes { get; private set; }
     public int Version { get; }
+
+    /// <summary>The longest edge of any triangle, in the mesh's own units.</summary>
+    public float LongestEdge { get; }
 
     /// <summary>The mesh's current GPU copy, uploaded or refreshed as needed; null without a window or triangles.</summary>
     public static GpuMesh? For(Mesh mesh)
@@ -36,8 +40,25 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Gpu?.Dispose();
         var subMeshes = new Raylib_cs.Mesh[mesh.SubMeshCount][];
         for (int i = 0; i < subMeshes.Length; i++) subMeshes[i] = Split(mesh, mesh.GetTriangles(i));
-        mesh.Gpu = new GpuMesh(subMeshes, mesh.Version);
+        mesh.Gpu = new GpuMesh(subMeshes, mesh.Version, LongestEdgeOf(mesh));
         return mesh.Gpu;
+    }
+
+    private static float LongestEdgeOf(Mesh mesh)
+    {
+        System.Numerics.Vector3[] v = mesh.Vertices;
+        float longest = 0f;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            int[] tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                System.Numerics.Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+                longest = MathF.Max(longest, MathF.Max(System.Numerics.Vector3.DistanceSquared(a, b),
+                    MathF.Max(System.Numerics.Vector3.DistanceSquared(b, c), System.Numerics.Vector3.DistanceSquared(c, a))));
+            }
+        }
+        return MathF.Sqrt(longest);
     }
 
     // Reused by every upload: particles and trails upload a mesh of their own every frame.

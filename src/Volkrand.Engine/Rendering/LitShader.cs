@@ -7,9 +7,13 @@ namespace Volkrand.Engine.Rendering;
 /// <summary>
 /// The one surface program: a warm sun with a soft two-tone ambient, vertex colour × material colour × texture
 /// (with offset and scale), an optional "_BlendMask" overlay, and exponential-squared fog. GLSL 330.
-/// Each combination of lit, textured, masked and shadowed is compiled apart, so the software renderer never
-/// samples a white texture or branches on a uniform per pixel; what is linear across a triangle (the sun's
-/// orthographic map coordinates, the colour, the offset to the eye) is worked out per vertex.
+/// Each combination of lit, textured, masked, shadowed and fogged per pixel is compiled apart, so the software
+/// renderer never samples a white texture or branches on a uniform per pixel. The renderer's threads spend most of
+/// a frame in this program, so all that varies slowly across a triangle is worked out per vertex: the sun and
+/// ambient light (the models are faceted or finely rounded, and the light has no highlight), the fog, the sun's
+/// orthographic map coordinates and the shadow's bias and fade. What is left per pixel is the shadow map lookup,
+/// the texture and the mask. Fog is exact per pixel only for meshes with edges longer than
+/// <see cref="PixelFogEdge"/> (the sea), where it would not interpolate across a triangle.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,9 +24,13 @@ internal sealed unsafe class LitShader : IDisposable
         Textured = 2,
         Masked = 4,
         Shadowed = 8,
+        PixelFog = 16,
     }
 
-    private const int VariantCount = 16;
+    private const int VariantCount = 32;
+
+    /// <summary>World length of a mesh's longest edge above which its fog is worked out per pixel.</summary>
+    public const float PixelFogEdge = 60f;
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -34,8 +42,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        // Untextured: the colour is baked into the light. Otherwise the texture's colour multiplies it per pixel.
+        #if defined(TEXTURED) || defined(MASKED)
+        #define SEPARATE
         out vec4 fragColor;
-        out vec3 fragView;
+        #endif
+        // The light that reaches the surface without the sun, times the colour when baked; in alpha the colour's
+        // alpha when baked, else the fog's share of the colour.
+        out vec4 fragAmbient;
         #ifdef TEXTURED
         uniform vec4 texTransform;
         out vec2 fragTexCoord;
@@ -44,41 +60,80 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragMaskCoord;
         #endif
         #ifdef LIT
-        out vec3 fragNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec3 fragSun;
         #endif
         #ifdef SHADOWED
         uniform mat4 lightViewProjection;
-        out vec3 fragLight;
+        uniform float shadowDistance;
+        // The sun's map coordinates with the depth bias applied, and in w how far the shadow has faded out.
+        out vec4 fragLight;
+        #endif
+        #ifdef PIXEL_FOG
+        out vec3 fragView;
         #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragColor = vertexColor * colDiffuse;
-            // The offset to the eye interpolates exactly; its length would not across the sea's huge triangles.
-            fragView = viewPosition - world.xyz;
+            vec4 color = vertexColor * colDiffuse;
+            vec3 view = viewPosition - world.xyz;
+        #ifdef PIXEL_FOG
+            fragView = view;
+            float fog = 1.0;
+        #else
+            float d = length(view) * fogDensity;
+            float fog = clamp(exp(-d * d), 0.0, 1.0);
+        #endif
+        #ifdef LIT
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float facing = dot(n, sunDirection);
+            // Wrapped diffuse keeps the shadow side soft, as toys under a bright sky look.
+            vec3 sun = sunColor * clamp((facing + 0.2) / 1.2, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+        #else
+            vec3 sun = vec3(0.0);
+            vec3 ambient = vec3(1.0);
+        #endif
+        #ifdef SEPARATE
+            fragColor = color;
+            fragAmbient = vec4(ambient * fog, fog);
+        #ifdef LIT
+            fragSun = sun * fog;
+        #endif
+        #else
+            fragAmbient = vec4(color.rgb * ambient * fog + fogColor * (1.0 - fog), color.a);
+        #ifdef LIT
+            fragSun = color.rgb * sun * fog;
+        #endif
+        #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
         #endif
         #ifdef MASKED
             fragMaskCoord = vertexTexCoord;
         #endif
-        #ifdef LIT
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-        #endif
         #ifdef SHADOWED
             // The sun's projection is orthographic, so these interpolate exactly.
-            fragLight = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            fragLight.xyz = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            fragLight.z -= 0.0008 + 0.002 * (1.0 - clamp(facing, 0.0, 1.0));
+            fragLight.w = clamp((length(view) - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentBody = """
-        in vec4 fragColor;
-        in vec3 fragView;
+        in vec4 fragAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+        #if defined(TEXTURED) || defined(MASKED)
+        #define SEPARATE
+        in vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -88,19 +143,27 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture1;
         #endif
         #ifdef LIT
-        in vec3 fragNormal;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        in vec3 fragSun;
         #endif
         #ifdef SHADOWED
-        in vec3 fragLight;
+        in vec4 fragLight;
         uniform sampler2DShadow texture2;
-        uniform float shadowDistance;
+        #endif
+        #ifdef PIXEL_FOG
+        in vec3 fragView;
         #endif
         void main()
         {
+            vec3 light = fragAmbient.rgb;
+        #ifdef LIT
+            float shade = 1.0;
+        #ifdef SHADOWED
+            if (all(greaterThan(fragLight.xyz, vec3(0.0))) && all(lessThan(fragLight.xyz, vec3(1.0))))
+                shade = mix(0.25, 1.0, max(texture(texture2, fragLight.xyz), fragLight.w));
+        #endif
+            light += fragSun * shade;
+        #endif
+        #ifdef SEPARATE
         #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
         #else
@@ -110,28 +173,17 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 mask = texture(texture1, fragMaskCoord);
             base.rgb = mix(base.rgb, mask.rgb, mask.a);
         #endif
-            vec3 color = base.rgb;
-            float distance = length(fragView);
-        #ifdef LIT
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            // Wrapped diffuse keeps the shadow side soft, as toys under a bright sky look.
-            float diffuse = clamp((dot(n, sunDirection) + 0.2) / 1.2, 0.0, 1.0);
-        #ifdef SHADOWED
-            if (all(greaterThan(fragLight, vec3(0.0))) && all(lessThan(fragLight, vec3(1.0))))
-            {
-                float bias = 0.0008 + 0.002 * (1.0 - clamp(dot(n, sunDirection), 0.0, 1.0));
-                float sunlit = texture(texture2, vec3(fragLight.xy, fragLight.z - bias));
-                float fade = clamp((distance - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
-                diffuse *= mix(0.25, 1.0, max(sunlit, fade));
-            }
+            vec3 color = base.rgb * light + fogColor * (1.0 - fragAmbient.a);
+            float alpha = base.a;
+        #else
+            vec3 color = light;
+            float alpha = fragAmbient.a;
         #endif
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            color = base.rgb * (ambient + sunColor * diffuse);
-        #endif
-            float d = distance * fogDensity;
+        #ifdef PIXEL_FOG
+            float d = length(fragView) * fogDensity;
             color = mix(fogColor, color, clamp(exp(-d * d), 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+        #endif
+            finalColor = vec4(color, alpha);
         }
         """;
 
@@ -170,7 +222,8 @@ internal sealed unsafe class LitShader : IDisposable
             + (v.HasFlag(Variant.Lit) ? "#define LIT\n" : "")
             + (v.HasFlag(Variant.Textured) ? "#define TEXTURED\n" : "")
             + (v.HasFlag(Variant.Masked) ? "#define MASKED\n" : "")
-            + (v.HasFlag(Variant.Shadowed) ? "#define SHADOWED\n" : "");
+            + (v.HasFlag(Variant.Shadowed) ? "#define SHADOWED\n" : "")
+            + (v.HasFlag(Variant.PixelFog) ? "#define PIXEL_FOG\n" : "");
         Shader shader = Raylib.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
         int Loc(string name) => Raylib.GetShaderLocation(shader, name);
         p = new Program
@@ -212,15 +265,20 @@ internal sealed unsafe class LitShader : IDisposable
         _sceneStamp++;
     }
 
-    /// <summary>Prepares the raylib material for one draw of <paramref name="m"/>: picks the program and sets what differs per draw.</summary>
-    public void SetMaterial(Material m, Color tint, bool receiveShadows)
+    /// <summary>
+    /// Prepares the raylib material for one draw of <paramref name="m"/>: picks the program and sets what differs per
+    /// draw. <paramref name="longestEdge"/> is the drawn mesh's longest edge in world units.
+    /// </summary>
+    public void SetMaterial(Material m, Color tint, bool receiveShadows, float longestEdge)
     {
         bool lit = m.Shader != MaterialShader.Unlit;
         GpuTexture? main = m.MainTexture is { } t ? GpuTexture.For(t) : null;
         Texture2D? mask = m.Shader == MaterialShader.MaskBlend ? m.GetTexture(Volkrand.Engine.Rendering.Material.BlendMaskProperty) : null;
         GpuTexture? gm = mask is null ? null : GpuTexture.For(mask);
         bool shadowed = lit && receiveShadows && _shadowTexture.Id != 0;
-        Variant v = (lit ? Variant.Lit : 0) | (main is not null ? Variant.Textured : 0) | (gm is not null ? Variant.Masked : 0) | (shadowed ? Variant.Shadowed : 0);
+        bool pixelFog = _fogDensity > 0f && longestEdge > PixelFogEdge;
+        Variant v = (lit ? Variant.Lit : 0) | (main is not null ? Variant.Textured : 0) | (gm is not null ? Variant.Masked : 0) | (shadowed ? Variant.Shadowed : 0)
+            | (pixelFog ? Variant.PixelFog : 0);
         Program p = ProgramFor(v);
         if (p.SceneStamp != _sceneStamp) ApplyScene(p);
         Material.Shader = p.Shader;

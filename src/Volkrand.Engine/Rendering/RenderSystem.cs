@@ -14,6 +14,14 @@ public sealed class RenderSystem : WorldSystem
 {
     private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
 
+    /// <summary>
+    /// Draw calls after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
+    /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
+    /// over in parts, its threads shade one part while the main thread sends the next. At the hub's 112 draws, 30 took
+    /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
+    /// </summary>
+    public const int DrawsPerHandOver = 30;
+
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -27,6 +35,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Renderer> _rendererScratch = new();
     private Action<DrawItem>? _drawLit;
     private LitShader? _shader;
+    private int _sinceHandOver;
     private ShadowMap? _shadowMap;
 
     /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
@@ -145,7 +154,10 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
+        _sinceHandOver = 0;
         foreach (Camera camera in FrameCameras()) DrawCamera(camera, _shader);
+        // The UI is drawn last and is light: the 3D scene is shaded while it is sent.
+        HandOver();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -267,7 +279,7 @@ public sealed class RenderSystem : WorldSystem
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
-        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows);
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows, gpu.LongestEdge * LargestScale(item.Matrix));
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
@@ -277,8 +289,20 @@ public sealed class RenderSystem : WorldSystem
             LastTriangles += part.TriangleCount;
             LastVertices += part.VertexCount;
             LastDrawCalls++;
+            if (++_sinceHandOver >= DrawsPerHandOver) HandOver();
         }
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
+        _sinceHandOver = 0;
     }
 
     public override void Shutdown()

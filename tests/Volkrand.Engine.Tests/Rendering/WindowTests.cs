@@ -109,6 +109,44 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(2, system.ShadowMapRenders);
     }
 
+    /// <summary>
+    /// Fog is worked out per vertex, except on meshes with long edges, where it would not interpolate: a ground of two
+    /// huge triangles fades into the fog as a finely divided one does, pixel for pixel.
+    /// </summary>
+    [WindowFact]
+    public void Fog_on_a_huge_triangle_matches_fog_on_a_fine_grid()
+    {
+        Shot Ground(int subdivisions)
+        {
+            using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "fog test" })!;
+            var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>().BackgroundColor = Color.Black;
+            camera.Transform.Position = new Vector3(0f, 6f, -150f);
+            camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
+            new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+            GameObject ground = Solid("Ground", MeshBuilder.Plane(400f, 400f, subdivisions), Color.Hex("#F4C430"), Vector3.Zero);
+            ground.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+            RenderSettings.Fog = true;
+            RenderSettings.FogColor = new Color(0.2f, 0.4f, 0.9f);
+            RenderSettings.FogDensity = 0.008f;
+            return Draw(host, 2);
+        }
+
+        Shot huge = Ground(1), fine = Ground(80);
+        int worst = 0, worstRow = 0;
+        for (int y = 0; y < huge.Height; y += 4)
+            for (int x = 0; x < huge.Width; x += 4)
+            {
+                var (r1, g1, b1) = huge.At(x, y);
+                var (r2, g2, b2) = fine.At(x, y);
+                int d = Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2)));
+                if (d > worst) (worst, worstRow) = (d, y);
+            }
+        // The fog must really change down the screen, or the comparison shows nothing.
+        Assert.NotEqual(huge.At(160, 10), huge.At(160, 110));
+        Assert.True(worst <= 4, $"the huge triangles' fog differs from the fine grid's by {worst}/255 at row {worstRow}");
+    }
+
     /// <summary>A mesh and a texture kept across windows are uploaded again in the next window's context.</summary>
     [WindowFact]
     public void A_mesh_drawn_in_a_closed_window_draws_in_the_next()
