@@ -242,9 +242,11 @@ public sealed class WorksitePlay(Player player)
         player.WaitFor(manager.eatRockCount, n => n == MunchorManager.m_EatRockMax, "the belly to fill", 20f);
 
         int onPlate = plate.GetPlateUseCount();
-        for (int i = 0; i < 4 && manager.state != MunchorManager.State.Throw; i++)
+        // Short drags, as a child tries again: a hotspot behind him is reversed to, and a long reverse at full speed
+        // swings wide past it; from a stop each new drag sets him off toward it afresh.
+        for (int i = 0; i < 12 && manager.state != MunchorManager.State.Throw; i++)
         {
-            DriveMunchorTo(munchor, manager.m_UnloadArea!.Transform.Position, 2f, munchor.Transform, lead: 0.35f);
+            DriveMunchorTo(munchor, manager.m_UnloadArea!.Transform.Position, 2f, munchor.Transform, lead: 0.35f, maxSeconds: 3f);
             for (float t = 0f; t < 1.6f && manager.state != MunchorManager.State.Throw; t += HeadlessHost.DefaultFrameTime) player.Frames(1);
         }
         player.WaitUntil(() => manager.state == MunchorManager.State.Throw, "the unload to start", 6f);
