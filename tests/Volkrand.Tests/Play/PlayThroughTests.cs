@@ -93,8 +93,7 @@ public class PlayThroughTests : PlayTest
         Launch();
         Step("the start-up chain and the intro", () =>
         {
-            // Skipped: after an intro watched to its end, the tour's drive takes Pebbit past Liftra's pile place.
-            IntroPlay.ToTheMenu(Player, watch: false);
+            IntroPlay.ToTheMenu(Player, watch: true);
             Player.WaitUntil(LoadBaseScene.IsAllSceneLoaded, "every area scene to be loaded", 10f);
             Assert.True(TutorialManager.IsTutorial(TutorialManager.IntroId), "a new player's intro tour is not due");
             PinLimits();

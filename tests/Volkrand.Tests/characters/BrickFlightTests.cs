@@ -9,7 +9,8 @@ public class BrickFlightTests : HostTest
 
     /// <summary>
     /// A thrown brick runs Out, Jump and Fall on the virtual clock and lands exactly on its slot with the slot's turn.
-    /// The out end lies straight above the plate's origin, so on x the model keeps its start (scale 1 on that axis).
+    /// The out stage takes it from wherever it was thrown onto the out point on every axis, so the jump starts
+    /// where the out stage ended instead of with a leap.
     /// </summary>
     [Fact]
     public void A_thrown_brick_flies_out_jumps_and_lands_on_its_slot()
@@ -42,8 +43,7 @@ public class BrickFlightTests : HostTest
         Assert.Equal([Brick.StartState, Brick.OutState, Brick.JumpState, Brick.FallState, Brick.StartState], states);
         Vector3 outPoint = brick.m_OutEndPos!.Position;
         Assert.NotNull(outEnd);
-        Assert.Equal(5f, outEnd!.Value.X, 3);
-        Assert.True(MathF.Abs(outPoint.Y - outEnd.Value.Y) < 0.35f, $"out stage ends near the out point's height, got {outEnd}");
+        Assert.True(Vector3.Distance(outPoint, outEnd!.Value) < 0.35f, $"the out stage ends at the out point {outPoint}, not at {outEnd}");
         BrickPlatePosInfo slot = plate.GetBrickPlatePosInfo()[5];
         Near(slot.Transform.Position, brick.BrickTransform!.Position);
         Assert.True(Quat.Angle(slot.Transform.Rotation, brick.BrickTransform.Rotation) < 0.5f);

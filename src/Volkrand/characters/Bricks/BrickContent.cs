@@ -18,8 +18,11 @@ public static class BrickContent
     private static readonly Vector3 SlotSpacing = new(1.5f, 0f, 0.9f);
 
     // The bind point's path, in the brick's own frame: the out stage ends above and behind the plate, the
-    // jump arcs over it, the fall comes down away from the jump's end on every axis so all axes can be stretched.
-    public static readonly Vector3 OutEnd = new(0f, 4f, -2.5f);
+    // jump arcs over it, the fall comes down. The out and fall stages are stretched per axis from wherever the
+    // brick starts onto their targets, and an axis the bind point does not move along cannot be stretched: so
+    // both move on every axis, or the brick would keep its thrower's x through the out stage (cutting through the
+    // thrower's body) and leap sideways at the jump's start.
+    public static readonly Vector3 OutEnd = new(-0.5f, 4f, -2.5f);
     public static readonly Vector3 JumpTop = new(0f, 6f, -1f);
     public static readonly Vector3 JumpEnd = new(0.5f, 4.5f, 0.5f);
     public static readonly Vector3 FallEnd = new(1f, 0.3f, 1.5f);
