@@ -26,6 +26,9 @@ public sealed class WorksitePlay(Player player)
     /// <summary>Where Pebbit is driven in his turn: along the road from his home, short of any hotspot.</summary>
     public static readonly Vector3 PebbitDriveTo = new(IslandBuilder.RoadPath[2].X, IslandBuilder.GroundHeight, IslandBuilder.RoadPath[2].Y);
 
+    /// <summary>How far short of the unload hotspot a child stops Munchor before edging into it.</summary>
+    private const float HotspotRunUp = 8f;
+
     /// <summary>How far inside the screen's edges a rock must lie for a child to tap it.</summary>
     private const float EdgeMargin = 8f;
 
@@ -244,7 +247,11 @@ public sealed class WorksitePlay(Player player)
         int onPlate = plate.GetPlateUseCount();
         for (int i = 0; i < 4 && manager.state != MunchorManager.State.Throw; i++)
         {
-            DriveMunchorTo(munchor, manager.m_UnloadArea!.Transform.Position, 2f, munchor.Transform, lead: 0.35f);
+            // From afar he comes in too fast to stop on the spot: the child stops short of it first, then edges in.
+            Vector3 hotspot = manager.m_UnloadArea!.Transform.Position, from = Flat(munchor.Transform.Position - hotspot);
+            if (from.Length() > HotspotRunUp + 4f)
+                DriveMunchorTo(munchor, hotspot + Vector3.Normalize(from) * HotspotRunUp, 3f, munchor.Transform, lead: 0.35f);
+            DriveMunchorTo(munchor, hotspot, 2f, munchor.Transform, lead: 0.35f);
             for (float t = 0f; t < 1.6f && manager.state != MunchorManager.State.Throw; t += HeadlessHost.DefaultFrameTime) player.Frames(1);
         }
         player.WaitUntil(() => manager.state == MunchorManager.State.Throw, "the unload to start", 6f);

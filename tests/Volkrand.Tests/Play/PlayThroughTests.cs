@@ -179,7 +179,7 @@ public class PlayThroughTests : PlayTest
             PebbitPlayTests.DriveTo(Player, () => Mission.OnLoad, "the loading place", 90f, [.. WayFromLiftra, load.Transform.Position]);
             Player.WaitUntil(() => Mission.HaveOre && !Mission.OnMission, "the pile on Pebbit's bed", 8f);
             OreTarget liftras = Pile(Heroes.Liftra.Key);
-            PebbitPlayTests.DriveTo(Player, () => !Mission.HaveOre || Mission.OnMission, "Liftra's pile place", 120f, [.. WayFromLiftra.Reverse(), liftras.GameObject.Transform.Position]);
+            PebbitPlayTests.DriveTo(Player, () => !Mission.HaveOre || Mission.OnMission, "Liftra's pile place", 120f, [.. WayFromLiftra.Reverse(), .. WayRoundThePlate, liftras.GameObject.Transform.Position]);
             Player.WaitUntil(() => !Mission.OnMission && !Mission.HaveOre, "the throw onto Liftra's pile place", 10f);
             _play.Home();
             Assert.Equal(DinoStatus.Active, DinoManager.Instance.GetDinoStatus(Heroes.Liftra.Key));
@@ -198,6 +198,9 @@ public class PlayThroughTests : PlayTest
 
     /// <summary>The main island's road from Liftra's pile place to the loading place, as the tour drives it the other way.</summary>
     private static readonly Vector3[] WayFromLiftra = [new(30f, 0f, 0f), new(30f, 0f, -32f), new(56f, 0f, -32f)];
+
+    /// <summary>Over the brick plate and on between Liftra and the letter plate: straight on, Pebbit can run into Liftra's side and stick there.</summary>
+    private static readonly Vector3[] WayRoundThePlate = [new(28f, 0f, 30f)];
 
     /// <summary>A tap on a brick on the plate hoists a load; a drag aims it at <paramref name="target"/>; letting go places it.</summary>
     private void LiftraPlaces(RendererState target)
