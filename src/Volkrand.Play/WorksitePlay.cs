@@ -160,10 +160,12 @@ public sealed class WorksitePlay(Player player)
         PlowbertManager manager = PlowbertManager.Instance ?? throw new PlayStepException("Plowbert's manager is not there");
         int pieces = RockManager.Instance.GetRockCount(Assign.Plowbert, RockSize.Medium);
 
-        // Too far off to reach it, a child drives him up to it first.
-        for (float t = 0f; t < 12f && !manager.CheckCloseToRock(rock); t += 0.25f)
+        // Too far off to reach it, or hidden behind him, a child drives him up beside it first.
+        bool Tappable() => manager.CheckCloseToRock(rock) && Gestures.Pick(Player.VisiblePartOf(rock)) == rock;
+        for (float t = 0f; t < 12f && !Tappable(); t += 0.25f)
         {
-            player.Press(Player.SteerPoint(plowbert.Transform.Position, rock.Transform.Position - plowbert.Transform.Position));
+            Vector3 beside = rock.Transform.Position + Vector3.UnitX * 7f;
+            player.Press(Player.SteerPoint(plowbert.Transform.Position, beside - plowbert.Transform.Position));
             player.Wait(0.25f);
         }
         player.Release();

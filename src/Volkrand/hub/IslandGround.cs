@@ -58,21 +58,60 @@ public static class IslandGround
         go.AddComponent<MeshCollider>().SetMesh(b.ToMesh(name));
     }
 
+    /// <summary>
+    /// The road as boxes along its bends. Where it runs over the west patch it is that patch's ground, named after
+    /// it, so a rock pushed along the road onto the patch has reached the island; its top stands above the grass,
+    /// and a rock on it would otherwise never touch the patch.
+    /// </summary>
     private static void Road(Transform parent, int layer)
     {
         var road = new GameObject("A15_Road") { Layer = layer };
         road.Transform.SetParent(parent, false);
         Vector2[] path = IslandBuilder.RoadPath;
+        (Vector2 centre, float radius) = IslandBuilder.MainIslandBlobs[0];
         for (int i = 0; i + 1 < path.Length; i++)
         {
-            Vector2 a = path[i], b = path[i + 1], mid = (a + b) / 2f;
-            var part = new GameObject("A15_Road_Part") { Layer = layer };
-            part.Transform.SetParent(road.Transform, false);
-            part.Transform.SetPositionAndRotation(new Vector3(mid.X, IslandBuilder.GroundHeight - 0.5f, mid.Y),
-                Quat.Euler(0f, MathF.Atan2(b.X - a.X, b.Y - a.Y) * Mathf.Rad2Deg, 0f));
-            // The road's top stands a hair over the grass, as drawn; its width spans the water with room for a wheel.
-            part.AddComponent<BoxCollider>().Size = new Vector3(IslandBuilder.RoadHalfWidth * 2f + 4f, 1.1f, Vector2.Distance(a, b) + 7f);
+            Vector2 a = path[i], b = path[i + 1];
+            bool aOn = Vector2.Distance(a, centre) < radius, bOn = Vector2.Distance(b, centre) < radius;
+            if (aOn == bOn || ShoreCrossing(a, b, centre, radius) is not { } shore)
+            {
+                RoadPart(road.Transform, layer, a, b, RoadEnd, RoadEnd, aOn && bOn);
+                continue;
+            }
+            // Split at the shore; the two stretches overlap there as at a bend, so their tops join without a seam.
+            RoadPart(road.Transform, layer, a, shore, RoadEnd, RoadEnd, aOn);
+            RoadPart(road.Transform, layer, shore, b, RoadEnd, RoadEnd, bOn);
         }
+    }
+
+    /// <summary>How far a road box reaches past its bend, so the boxes of two stretches meet without a gap.</summary>
+    private const float RoadEnd = 3.5f;
+
+    public const string RoadPartName = "A15_Road_Part", IslandRoadPartName = MainIslandD + "_Road";
+
+    private static void RoadPart(Transform road, int layer, Vector2 a, Vector2 b, float beforeA, float afterB, bool onPatch)
+    {
+        Vector2 along = Vector2.Normalize(b - a);
+        Vector2 from = a - along * beforeA, to = b + along * afterB, mid = (from + to) / 2f;
+        var part = new GameObject(onPatch ? IslandRoadPartName : RoadPartName) { Layer = layer };
+        part.Transform.SetParent(road, false);
+        part.Transform.SetPositionAndRotation(new Vector3(mid.X, IslandBuilder.GroundHeight - 0.5f, mid.Y),
+            Quat.Euler(0f, MathF.Atan2(b.X - a.X, b.Y - a.Y) * Mathf.Rad2Deg, 0f));
+        // The road's top stands a hair over the grass, as drawn; its width spans the water with room for a wheel.
+        part.AddComponent<BoxCollider>().Size = new Vector3(IslandBuilder.RoadHalfWidth * 2f + 4f, 1.1f, Vector2.Distance(from, to));
+    }
+
+    /// <summary>Where the stretch from <paramref name="a"/> to <paramref name="b"/> crosses the circle, or null when it does not.</summary>
+    private static Vector2? ShoreCrossing(Vector2 a, Vector2 b, Vector2 centre, float radius)
+    {
+        Vector2 d = b - a, f = a - centre;
+        float qa = Vector2.Dot(d, d), qb = 2f * Vector2.Dot(f, d), qc = Vector2.Dot(f, f) - radius * radius;
+        float disc = qb * qb - 4f * qa * qc;
+        if (qa < 1e-6f || disc < 0f) return null;
+        float root = MathF.Sqrt(disc);
+        foreach (float t in (ReadOnlySpan<float>)[(-qb - root) / (2f * qa), (-qb + root) / (2f * qa)])
+            if (t > 0f && t < 1f) return a + d * t;
+        return null;
     }
 
     /// <summary>The raised plates are ground too: a vehicle may climb on them.</summary>

@@ -76,6 +76,27 @@ public class IslandGroundTests : HostTest
         Assert.True(car.Transform.Position.Y > 1f);
     }
 
+    /// <summary>
+    /// A piece of Plowbert's pushed along the road: on the stretch over the west patch it has reached the island and
+    /// passes to Munchor, though the road's top keeps it off the grass; on the yard's stretch it stays Plowbert's.
+    /// </summary>
+    [Theory]
+    [InlineData(-24f, -17f, true)]
+    [InlineData(-10f, -22f, true)]
+    [InlineData(-41f, -14.5f, false)]
+    public void A_piece_on_the_road_is_delivered_only_where_the_road_runs_over_the_west_patch(float x, float z, bool delivered)
+    {
+        GameObject piece = RockContent.Rock(RockContent.MediumPrefix + "A", 0.7f, 31, PlowbertArea.PieceMass, GameLayers.Of(GameLayers.Boulder));
+        piece.AddComponent<PlowbertMedRock>();
+        piece.Transform.Position = new Vector3(x, IslandBuilder.GroundHeight + 1.2f, z);
+        RockManager.Instance.AddRock(RockManager.Assign.Plowbert, RockManager.RockSize.Medium, piece);
+        Host.StepSeconds(2f);
+
+        Assert.True(Physics.Raycast(piece.Transform.Position, Vec.Down, out RaycastHit hit, 5f, GameLayers.Mask(GameLayers.Ground)));
+        Assert.Equal(GameObject.Find(IslandGround.RootName + "/A15_Road")!.Transform, hit.Transform.Parent);
+        Assert.Equal(delivered ? RockManager.Assign.Munchor : RockManager.Assign.Plowbert, piece.GetComponent<RockInfo>()!.m_Assign);
+    }
+
     [Fact]
     public void The_west_patch_is_a_separate_ground_object()
     {

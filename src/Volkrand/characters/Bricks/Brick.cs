@@ -80,8 +80,7 @@ public sealed class Brick : Behaviour
         if (m_BindAnimator is null || m_BindTrans is null || m_BrickModel is null || m_OutEndPos is null || m_FallEndPos is null) return;
         m_BindTransEndQuaternion = m_BrickPlatePosInfo is { } slot ? Quat.Euler(slot.Transform.EulerAngles) : Quaternion.Identity;
         StopAllRoutines();
-        IsFlying = true;
-        SetPassing(true);
+        SetFlying(true);
         StartRoutine(Flight());
     }
 
@@ -89,8 +88,7 @@ public sealed class Brick : Behaviour
     public void BeHook(Transform parent)
     {
         StopAllRoutines();
-        IsFlying = false;
-        SetPassing(false);
+        SetFlying(false);
         if (m_BrickPlatePosInfo is { } slot) slot.m_Use = false;
         if (m_BrickModel is { } model)
         {
@@ -112,6 +110,16 @@ public sealed class Brick : Behaviour
             if (EngineObject.Alive(t)) t.GameObject.SetActive(active);
     }
 
+    /// <summary>
+    /// A flying brick is a trigger: it leaves from inside the thrower's back, and a solid kinematic body there
+    /// would shove him over. On its slot, or on the hook, it is solid again.
+    /// </summary>
+    private void SetFlying(bool flying)
+    {
+        IsFlying = flying;
+        if (m_BrickModel?.GetComponent<Collider>() is { } collider) collider.IsTrigger = flying;
+    }
+
     private IEnumerator Flight()
     {
         SetScale(m_OutEndPos!.Position, m_OutEndPos.Position);
@@ -126,17 +134,7 @@ public sealed class Brick : Behaviour
         yield return Stage(FallState, scaled: true);
 
         m_BindAnimator.SetTrigger(ResetTrigger);
-        IsFlying = false;
-        SetPassing(false);
-    }
-
-    /// <summary>
-    /// A flying brick is carried along its path, not pushed: it starts on the thrower's back and would shove him
-    /// aside with every frame's move, so it passes through bodies until it lands or is hooked.
-    /// </summary>
-    private void SetPassing(bool passing)
-    {
-        if (m_BrickModel?.GetComponent<Collider>() is { } collider) collider.IsTrigger = passing;
+        SetFlying(false);
     }
 
     /// <summary>Moves the model each frame until the animator has played the stage's state to its end.</summary>

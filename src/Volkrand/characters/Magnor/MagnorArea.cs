@@ -15,11 +15,17 @@ public static class MagnorArea
     public const string HitParticlesName = "MagnorHitParticles";
     public const string DebrisTemplate = RockContent.Folder + RockContent.DebrisName;
 
-    /// <summary>Where thrown rocks should come down: in Plowbert's yard, clear of Plowbert himself.</summary>
-    public static readonly Vector3 ThrowLanding = new(-64f, IslandBuilder.GroundHeight, -24f);
+    /// <summary>
+    /// Where thrown rocks should come down: well inside Plowbert's yard, west of him where his camera shows them
+    /// beside him and clear of his body and drill, and within the throw's reach from Magnor's jaws.
+    /// </summary>
+    public static readonly Vector3 ThrowLanding = new(-72f, IslandBuilder.GroundHeight, -10f);
 
-    /// <summary>The throw's climb; with the fixed impulse and the rocks' mass this reaches the yard.</summary>
-    public const float ThrowPitch = 45f;
+    /// <summary>
+    /// Where his jaws let a rock go at the throw moment, ahead of him toward the rock he bit and above the ground:
+    /// the throw is aimed from there, not from where he stands.
+    /// </summary>
+    private const float JawReach = 16f, JawHeight = 7.5f;
 
     /// <summary>A new rock comes out of the cliff heading a little down, so it lands close by.</summary>
     private const float BlowOutPitch = 35f;
@@ -65,8 +71,13 @@ public static class MagnorArea
         Vector3 landing = home + toCliff * 9f - right * 7f;
         Transform explosion = Node(area.Root, ExplosionName, blowOut).Transform;
         explosion.Rotation = Quat.LookRotation(Flat(landing - blowOut), Vec.Up) * Quat.Euler(BlowOutPitch, 0f, 0f);
-        Transform throwDirection = Node(area.Root, ThrowName, home + new Vector3(0f, 14f, 0f)).Transform;
-        throwDirection.Rotation = Quat.LookRotation(Flat(ThrowLanding - home), Vec.Up) * Quat.Euler(-ThrowPitch, 0f, 0f);
+        // Aimed again at each throw from where the rock leaves his jaws; until then as from his jaws over the place
+        // where blown-out rocks come down, where he mostly bites them.
+        Vector3 release = home + Flat(landing - home) * JawReach + new Vector3(0f, JawHeight, 0f);
+        Transform throwDirection = Node(area.Root, ThrowName, release).Transform;
+        RockThrowAim aim = throwDirection.GameObject.AddComponent<RockThrowAim>();
+        aim.m_Landing = ThrowLanding + new Vector3(0f, RockContent.LargeRadius, 0f);
+        aim.AimFrom(release);
 
         BuildHitParticles(area.Root, cliffFace + new Vector3(0f, 12f, 0f));
         AmbroCompanion.Build(area.Root, home + right * 11f + toCliff * 4f);

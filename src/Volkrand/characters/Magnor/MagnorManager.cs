@@ -119,6 +119,7 @@ public class MagnorManager : DinoMgrBase
     /// </summary>
     public void RemoveLargeRock(GameObject rock)
     {
+        m_RockThrowDirection?.GetComponent<RockThrowAim>()?.AimFrom(rock.Transform.Position);
         System.Numerics.Vector3 direction = m_RockThrowDirection is not null ? m_RockThrowDirection.Forward : Transform.Forward;
         RockManager rocks = RockManager.Instance;
         if (rock.GetComponent<RockInfo>()?.m_MagnorRock is { } group && Alive(group))

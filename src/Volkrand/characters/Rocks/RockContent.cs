@@ -24,8 +24,11 @@ public static class RockContent
     /// <summary>What a thrown or pushed rock is lost to: it sinks and is removed.</summary>
     public static readonly string[] LostToWords = ["Sea", "Water"];
 
-    private const float LargeRadius = 2.4f, MediumRadius = 0.7f, SmallRadius = 0.3f;
-    private const float LargeMass = 4000f, MediumMass = 400f, SmallMass = 300f;
+    /// <summary>A large rock's size and mass; Magnor's throw is aimed for them.</summary>
+    public const float LargeRadius = 2.4f, LargeMass = 4000f;
+    private const float LargeAngularDrag = 2f;
+    private const float MediumRadius = 0.7f, SmallRadius = 0.3f;
+    private const float MediumMass = 400f, SmallMass = 300f;
 
     public static void Register()
     {
@@ -67,6 +70,8 @@ public static class RockContent
         var root = new GameObject(name);
         MagnorRock group = root.AddComponent<MagnorRock>();
         GameObject main = Rock(name, LargeRadius, seed, LargeMass, layer);
+        // A boulder comes to a stop where it lands; its convex body would otherwise roll on like a ball for tens of metres.
+        main.GetComponent<Rigidbody>()!.AngularDrag = LargeAngularDrag;
         // It knocks on whatever it lands on, until it is thrown over to Plowbert.
         RigidbodyAudio knock = main.AddComponent<RigidbodyAudio>();
         knock.m_Object = ["A15_", LargePrefix];
