@@ -4,7 +4,7 @@ namespace Volkrand.Tests.Hub;
 
 /// <summary>
 /// Whatever casts into the scenery shadow map stands still while the hub idles, so the map is not drawn again
-/// frame after frame: animated creatures and particles carry blob shadows or none.
+/// frame after frame: animated creatures, particles and pulsing markers carry blob shadows or none.
 /// </summary>
 public class StillCasterTests : HubHostTest
 {
@@ -12,6 +12,22 @@ public class StillCasterTests : HubHostTest
     public void No_caster_moves_while_the_hub_idles()
     {
         Host.StepSeconds(2f);
+        AssertNoCasterMoves();
+    }
+
+    [Fact]
+    public void No_caster_moves_while_the_hotspot_markers_pulse()
+    {
+        foreach (OreHotspot hotspot in EngineObject.FindObjectsOfType<OreHotspot>()) hotspot.SetHotspotActive(true);
+        MunchorUnloadArea unload = Assert.Single(EngineObject.FindObjectsOfType<MunchorUnloadArea>());
+        unload.SetHotspotActive(true);
+        Host.StepSeconds(2f);
+        Assert.True(unload.Transform.Find("Marker/" + MunchorArea.RingName) is { GameObject.ActiveInHierarchy: true }, "Munchor's hotspot ring does not show");
+        AssertNoCasterMoves();
+    }
+
+    private void AssertNoCasterMoves()
+    {
         RenderSystem render = World.GetSystem<RenderSystem>();
         var poses = new Dictionary<Renderer, Matrix4x4>();
         foreach (Renderer r in render.Renderers)

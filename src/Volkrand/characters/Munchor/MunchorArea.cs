@@ -84,6 +84,8 @@ public static class MunchorArea
             for (int i = 0; i < 3; i++)
                 b.Tint(Palette.UiButton).At(new Vector3(-1.6f + i * 1.6f, 0.35f, 0f)).AddRoundedBox(new Vector3(1.3f, 0.6f, 0.7f), 0.12f, 1);
         });
+        // It lies flat and pulses: as a caster it would have the scenery's shadow map drawn again every frame.
+        ring.GetComponent<MeshRenderer>()!.CastShadows = false;
         ring.SetActive(false);
         marker.AddComponent<Animator>().Controller = HotspotController();
         return go.AddComponent<MunchorUnloadArea>();

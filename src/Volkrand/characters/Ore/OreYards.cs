@@ -91,9 +91,11 @@ public static class OreYards
         box.Center = new Vector3(0f, HotspotSize.Y * 0.5f, 0f);
         box.IsTrigger = true;
         GameObject marker = Node(go.Transform, MarkerName, new Vector3(0f, 0.15f, 0f));
-        Part(marker.Transform, RingName, Vector3.Zero, b => b
+        GameObject ring = Part(marker.Transform, RingName, Vector3.Zero, b => b
             .Tint(Palette.UiRim).AddTorus(5f, 0.45f, 20, 4)
             .Tint(Palette.UiStarSlot).At(new Vector3(0f, -0.05f, 0f)).AddCylinder(4.7f, 0.08f, 20));
+        // It lies flat and pulses: as a caster it would have the scenery's shadow map drawn again every frame.
+        ring.GetComponent<MeshRenderer>()!.CastShadows = false;
         marker.AddComponent<Animator>().Controller = MarkerController();
         OreHotspot hotspot = go.AddComponent<OreHotspot>();
         hotspot.m_HeroName = hero;
