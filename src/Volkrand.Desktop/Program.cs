@@ -43,6 +43,7 @@ internal static class DesktopProgram
         AppData.SetFolder(dataDir);
 
         if (bench == PhysicsBenchName) return BenchPhysics(frames);
+        StartPrecompile(bench == WorksiteBench.Name);
         if (bench == WorksiteBench.Name)
             return EngineEnvironment.HasDisplay ? WorksiteBench.RunInWindow(frames, width, height, dataDir, screenshot, WindowFigures) : WorksiteBench.RunHeadless(frames, dataDir);
         var timings = bench is not null ? new FrameTimings() : null;
@@ -57,6 +58,19 @@ internal static class DesktopProgram
         host.Run();
         if (timings is not null) Console.Out.WriteLine($"bench {bench}\n{WindowFigures(timings, host)}");
         return 0;
+    }
+
+    /// <summary>
+    /// Compiles the game's code on background threads while it starts, and prepares the stored records' JSON form,
+    /// so first calls and first saves in play find them ready; the work-site benchmark's scripted player stands in
+    /// for a child's touches, so its code is compiled too.
+    /// </summary>
+    private static void StartPrecompile(bool withPlayer)
+    {
+        List<System.Reflection.Assembly> assemblies = [typeof(GameBuild).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly];
+        if (withPlayer) assemblies.Add(typeof(Volkrand.Play.Player).Assembly);
+        _ = Task.Run(NoteJson.PrepareRecords);
+        _ = BackgroundPrecompile.Start(assemblies, workers: 2);
     }
 
     /// <summary>The figures of a window benchmark: frame-time percentiles, memory, and what the last frame drew.</summary>

@@ -63,6 +63,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private Jitter2.World CreateWorld()
     {
+        PhysicsWarmup.EnsureRun();
         var w = new Jitter2.World
         {
             SolveMode = SolveMode.Deterministic,

@@ -28,6 +28,29 @@ public static class NoteJson
 
     public static object? Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
 
+    /// <summary>
+    /// Writes and reads back an empty value of every stored record once, so the serializer's reflection over a
+    /// record is done at start-up instead of at its first save in play (10-20 ms for one record); returns the
+    /// records prepared. Safe on a background thread: the options' metadata cache is.
+    /// </summary>
+    public static int PrepareRecords()
+    {
+        int prepared = 0;
+        foreach (Type type in NoteTypes.OwnRecords())
+        {
+            try
+            {
+                Deserialize(Serialize(Activator.CreateInstance(type)!, type), type);
+                prepared++;
+            }
+            catch (Exception e) when (e is JsonException or ArgumentException or NotSupportedException)
+            {
+                Log.Warn($"Stored record {type.Name} could not be prepared: {e.Message}");
+            }
+        }
+        return prepared;
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

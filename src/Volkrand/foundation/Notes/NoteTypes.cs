@@ -58,6 +58,9 @@ public static class NoteTypes
     public static bool IsRecord(Type type) =>
         type.IsValueType && !type.IsPrimitive && !type.IsEnum && type != typeof(decimal) && Nullable.GetUnderlyingType(type) is null;
 
+    /// <summary>The game's own stored records (not its enumerations).</summary>
+    public static IEnumerable<Type> OwnRecords() => Own.Values.Where(IsRecord);
+
     private static Dictionary<string, Type> Own => s_byTag ??= ScanOwnTypes();
 
     private static Dictionary<string, Type> ScanOwnTypes()
