@@ -49,15 +49,7 @@ public class DeterminismTests
         PhysicsBench.BuildScene(rocks: 40, cars: 2, out BenchCar[] cars);
         foreach (BenchCar car in cars) car.Drive(20000f, 0f);
         host.StepSeconds(3f);
-        var sb = new System.Text.StringBuilder();
-        foreach (Rigidbody rb in EngineObject.FindObjectsOfType<Rigidbody>())
-        {
-            Vector3 p = rb.Transform.Position;
-            Quaternion q = rb.Transform.Rotation;
-            sb.Append($"{BitConverter.SingleToInt32Bits(p.X)},{BitConverter.SingleToInt32Bits(p.Y)},{BitConverter.SingleToInt32Bits(p.Z)},");
-            sb.Append($"{BitConverter.SingleToInt32Bits(q.X)},{BitConverter.SingleToInt32Bits(q.Y)},{BitConverter.SingleToInt32Bits(q.Z)},{BitConverter.SingleToInt32Bits(q.W)};");
-        }
-        return sb.ToString();
+        return BodyPoses.Bits();
     }
 
     /// <summary>The benchmark entry point runs its scene and reports one timing per step.</summary>

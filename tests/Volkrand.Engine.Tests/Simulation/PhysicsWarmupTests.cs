@@ -31,14 +31,6 @@ public class PhysicsWarmupTests
         host.StepSeconds(1f);
         if (warmHalfway) PhysicsWarmup.Run();
         host.StepSeconds(1f);
-        var sb = new System.Text.StringBuilder();
-        foreach (Rigidbody rb in EngineObject.FindObjectsOfType<Rigidbody>())
-        {
-            Vector3 p = rb.Transform.Position;
-            Quaternion q = rb.Transform.Rotation;
-            sb.Append($"{BitConverter.SingleToInt32Bits(p.X)},{BitConverter.SingleToInt32Bits(p.Y)},{BitConverter.SingleToInt32Bits(p.Z)},");
-            sb.Append($"{BitConverter.SingleToInt32Bits(q.X)},{BitConverter.SingleToInt32Bits(q.Y)},{BitConverter.SingleToInt32Bits(q.Z)},{BitConverter.SingleToInt32Bits(q.W)};");
-        }
-        return sb.ToString();
+        return BodyPoses.Bits();
     }
 }
