@@ -75,12 +75,12 @@ public static class IslandGround
             bool aOn = Vector2.Distance(a, centre) < radius, bOn = Vector2.Distance(b, centre) < radius;
             if (aOn == bOn || ShoreCrossing(a, b, centre, radius) is not { } shore)
             {
-                RoadPart(road.Transform, layer, a, b, RoadEnd, RoadEnd, aOn && bOn);
+                RoadPart(road.Transform, layer, a, b, aOn && bOn);
                 continue;
             }
             // Split at the shore; the two stretches overlap there as at a bend, so their tops join without a seam.
-            RoadPart(road.Transform, layer, a, shore, RoadEnd, RoadEnd, aOn);
-            RoadPart(road.Transform, layer, shore, b, RoadEnd, RoadEnd, bOn);
+            RoadPart(road.Transform, layer, a, shore, aOn);
+            RoadPart(road.Transform, layer, shore, b, bOn);
         }
     }
 
@@ -89,10 +89,10 @@ public static class IslandGround
 
     public const string RoadPartName = "A15_Road_Part", IslandRoadPartName = MainIslandD + "_Road";
 
-    private static void RoadPart(Transform road, int layer, Vector2 a, Vector2 b, float beforeA, float afterB, bool onPatch)
+    private static void RoadPart(Transform road, int layer, Vector2 a, Vector2 b, bool onPatch)
     {
         Vector2 along = Vector2.Normalize(b - a);
-        Vector2 from = a - along * beforeA, to = b + along * afterB, mid = (from + to) / 2f;
+        Vector2 from = a - along * RoadEnd, to = b + along * RoadEnd, mid = (from + to) / 2f;
         var part = new GameObject(onPatch ? IslandRoadPartName : RoadPartName) { Layer = layer };
         part.Transform.SetParent(road, false);
         part.Transform.SetPositionAndRotation(new Vector3(mid.X, IslandBuilder.GroundHeight - 0.5f, mid.Y),
