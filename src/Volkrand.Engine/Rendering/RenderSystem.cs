@@ -20,7 +20,7 @@ public sealed class RenderSystem : WorldSystem
     /// over in parts, its threads shade one part while the main thread sends the next. At the hub's 112 draws, 30 took
     /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
     /// </summary>
-    public const int DrawsPerHandOver = 30;
+    private const int DrawsPerHandOver = 30;
 
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -156,7 +156,7 @@ public sealed class RenderSystem : WorldSystem
         UpdateShadowMap();
         _sinceHandOver = 0;
         foreach (Camera camera in FrameCameras()) DrawCamera(camera, _shader);
-        // The UI is drawn last and is light: the 3D scene is shaded while it is sent.
+        // The UI is sent last: the 3D scene is shaded meanwhile.
         HandOver();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
