@@ -192,8 +192,12 @@ internal sealed unsafe class LitShader : IDisposable
     {
         public required Shader Shader;
         public int TexTransform, SunDirection, SunColor, SkyAmbient, GroundAmbient, ViewPosition, FogColor, FogDensity, LightViewProjection, ShadowDistance;
+        public int Mvp, Model, Normal, Colour;
         public int SceneStamp = -1;
     }
+
+    /// <summary>Texture units: the main texture, the blend mask, the shadow map.</summary>
+    private const int MainUnit = 0, MaskUnit = 1, ShadowUnit = 2, Units = 3;
 
     private readonly Program?[] _programs = new Program?[VariantCount];
     private int _sceneStamp;
@@ -202,18 +206,23 @@ internal sealed unsafe class LitShader : IDisposable
     private Matrix4x4 _lightViewProjection;
     private Raylib_cs.Texture2D _shadowTexture;
 
+    // What the next draw uses, chosen by SetMaterial.
+    private Program? _current;
+    private readonly uint[] _textures = new uint[Units];
+    private Vector4 _colour;
+
+    // What a run of draws has left bound; 0 where unknown.
+    private uint _boundProgram;
+    private readonly uint[] _boundTextures = new uint[Units];
+
     public LitShader()
     {
-        Material = Raylib.LoadMaterialDefault();
         // All up front, as the first draw of a new kind would otherwise stall its frame on the compiler.
         for (int v = 0; v < VariantCount; v++)
             if ((v & (int)Variant.Lit) != 0 || (v & (int)Variant.Shadowed) == 0) ProgramFor((Variant)v);
-        Material.Shader = ProgramFor(Variant.Lit).Shader;
-        WhiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.DisableShader();
+        Forget();
     }
-
-    public Raylib_cs.Material Material;
-    public Raylib_cs.Texture2D WhiteTexture { get; }
 
     private Program ProgramFor(Variant v)
     {
@@ -239,7 +248,18 @@ internal sealed unsafe class LitShader : IDisposable
             FogDensity = Loc("fogDensity"),
             LightViewProjection = Loc("lightViewProjection"),
             ShadowDistance = Loc("shadowDistance"),
+            Mvp = Loc("mvp"),
+            Model = Loc("matModel"),
+            Normal = Loc("matNormal"),
+            Colour = Loc("colDiffuse"),
         };
+        // Each sampler reads its own unit for good, so draws only bind textures.
+        int main = MainUnit, mask = MaskUnit, shadow = ShadowUnit;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniform(Loc("texture0"), &main, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(Loc("texture1"), &mask, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(Loc("texture2"), &shadow, (int)ShaderUniformDataType.Int, 1);
+        _boundProgram = shader.Id;
         return _programs[(int)v] = p;
     }
 
@@ -280,44 +300,99 @@ internal sealed unsafe class LitShader : IDisposable
         Variant v = (lit ? Variant.Lit : 0) | (main is not null ? Variant.Textured : 0) | (gm is not null ? Variant.Masked : 0) | (shadowed ? Variant.Shadowed : 0)
             | (pixelFog ? Variant.PixelFog : 0);
         Program p = ProgramFor(v);
+        Use(p);
         if (p.SceneStamp != _sceneStamp) ApplyScene(p);
-        Material.Shader = p.Shader;
-        Material.Maps[0].Texture = main?.Texture ?? WhiteTexture;
-        Material.Maps[1].Texture = gm?.Texture ?? default;
-        Material.Maps[2].Texture = shadowed ? _shadowTexture : default;
-        Material.Maps[0].Color = RaylibSpace.Color(m.Color * tint);
+        _current = p;
+        _textures[MainUnit] = main?.Texture.Id ?? 0;
+        _textures[MaskUnit] = gm?.Texture.Id ?? 0;
+        _textures[ShadowUnit] = shadowed ? _shadowTexture.Id : 0;
+        Raylib_cs.Color c = RaylibSpace.Color(m.Color * tint);
+        _colour = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         if (main is not null)
         {
             Vector2 scale = m.MainTextureScale, offset = m.MainTextureOffset;
-            Raylib.SetShaderValue(p.Shader, p.TexTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+            var transform = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+            Rlgl.SetUniform(p.TexTransform, &transform, (int)ShaderUniformDataType.Vec4, 1);
         }
     }
 
+    /// <summary>
+    /// Draws one uploaded part with the program and textures <see cref="SetMaterial"/> chose. <paramref name="model"/>
+    /// and <paramref name="viewProjection"/> are raylib matrices. Unlike raylib's own mesh drawing it leaves program,
+    /// textures and vertex array bound, as the software renderer checks its whole pipeline again after every change of
+    /// them; <see cref="EndDraws"/> unbinds them once a run of draws is over.
+    /// </summary>
+    public void Draw(Raylib_cs.Mesh part, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        Program p = _current ?? throw new InvalidOperationException("SetMaterial comes before Draw");
+        Use(p);
+        for (int unit = 0; unit < Units; unit++)
+        {
+            uint id = _textures[unit];
+            if (id == 0 || _boundTextures[unit] == id) continue;
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(id);
+            _boundTextures[unit] = id;
+        }
+        Vector4 colour = _colour;
+        Rlgl.SetUniform(p.Colour, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(p.Model, model);
+        Matrix4x4.Invert(model, out Matrix4x4 inverse);
+        Rlgl.SetUniformMatrix(p.Normal, Matrix4x4.Transpose(inverse));
+        Rlgl.SetUniformMatrix(p.Mvp, viewProjection * model);
+        Rlgl.EnableVertexArray(part.VaoId);
+        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+    }
+
+    /// <summary>Forgets what is bound, after something else may have bound its own (raylib's batch, another pass).</summary>
+    public void Forget()
+    {
+        _boundProgram = 0;
+        Array.Clear(_boundTextures);
+    }
+
+    /// <summary>Unbinds what a run of draws left bound, so raylib's drawing and the other passes find it as they expect.</summary>
+    public void EndDraws()
+    {
+        for (int unit = Units - 1; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Forget();
+    }
+
+    private void Use(Program p)
+    {
+        if (_boundProgram == p.Shader.Id) return;
+        Rlgl.EnableShader(p.Shader.Id);
+        _boundProgram = p.Shader.Id;
+    }
+
+    /// <summary>Gives the scene's settings to <paramref name="p"/>, which is bound.</summary>
     private void ApplyScene(Program p)
     {
         p.SceneStamp = _sceneStamp;
-        Vec3(p, p.SunDirection, _towardSun);
-        Vec3(p, p.SunColor, _sun);
-        Vec3(p, p.SkyAmbient, _sky);
-        Vec3(p, p.GroundAmbient, _ground);
-        Vec3(p, p.ViewPosition, _eye);
-        Vec3(p, p.FogColor, _fog);
-        if (p.FogDensity >= 0) Raylib.SetShaderValue(p.Shader, p.FogDensity, _fogDensity, ShaderUniformDataType.Float);
-        if (p.ShadowDistance >= 0) Raylib.SetShaderValue(p.Shader, p.ShadowDistance, _shadowDistance, ShaderUniformDataType.Float);
-        if (p.LightViewProjection >= 0) Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProjection, _lightViewProjection);
+        Vec3(p.SunDirection, _towardSun);
+        Vec3(p.SunColor, _sun);
+        Vec3(p.SkyAmbient, _sky);
+        Vec3(p.GroundAmbient, _ground);
+        Vec3(p.ViewPosition, _eye);
+        Vec3(p.FogColor, _fog);
+        float fogDensity = _fogDensity, shadowDistance = _shadowDistance;
+        Rlgl.SetUniform(p.FogDensity, &fogDensity, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(p.ShadowDistance, &shadowDistance, (int)ShaderUniformDataType.Float, 1);
+        if (p.LightViewProjection >= 0) Rlgl.SetUniformMatrix(p.LightViewProjection, _lightViewProjection);
     }
 
-    private static void Vec3(Program p, int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
-    }
+    private static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
         if (!WindowHost.WindowOpen) return;
-        Material.Maps[0].Texture = default;
-        Material.Maps[1].Texture = default;
-        Material.Maps[2].Texture = default;
         foreach (Program? p in _programs)
             if (p is not null) Raylib.UnloadShader(p.Shader);
     }

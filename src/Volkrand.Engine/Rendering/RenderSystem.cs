@@ -37,6 +37,7 @@ public sealed class RenderSystem : WorldSystem
     private LitShader? _shader;
     private int _sinceHandOver;
     private ShadowMap? _shadowMap;
+    private Matrix4x4 _viewProjection;
 
     /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
     public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
@@ -189,8 +190,11 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.Viewport(px, py, pw, ph);
         Clear(camera, px, py, pw, ph);
 
-        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(RaylibSpace.Matrix(camera.ViewMatrix));
+        Matrix4x4 projection = RaylibSpace.Projection(camera.ProjectionMatrix), view = RaylibSpace.Matrix(camera.ViewMatrix);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // raylib matrices act on column vectors: the view comes after the model, the projection after both.
+        _viewProjection = projection * view;
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -206,6 +210,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         foreach (DrawItem item in _opaque) Draw(item, shader);
+        shader.EndDraws();
         LastDrawCalls += _outlinePass.DrawHidden(camera);
         if (_transparent.Count > 0)
         {
@@ -213,11 +218,12 @@ public sealed class RenderSystem : WorldSystem
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
             foreach (DrawItem item in _transparent) Draw(item, shader);
+            shader.EndDraws();
             Rlgl.EnableDepthMask();
             Rlgl.DisableColorBlend();
         }
         // Last, because it trades the camera's depth for the occluders' alone.
-        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), _drawLit ??= item => Draw(item, _shader!));
+        LastDrawCalls += _outlinePass.DrawSeeThrough(camera, planes, (px, py, pw, ph), _drawLit ??= DrawAlone);
         Rlgl.DisableDepthTest();
     }
 
@@ -225,16 +231,22 @@ public sealed class RenderSystem : WorldSystem
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // The software renderer clears a whole screen at once, a scissored part tile by tile as if drawing it: a
+        // camera over the whole screen clears without one.
+        bool part = x > 0 || y > 0 || x + w < Raylib.GetRenderWidth() || y + h < Raylib.GetRenderHeight();
+        if (part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
-            Color c = camera.BackgroundColor;
-            Rlgl.ClearColor(RaylibSpace.Color(c).R, RaylibSpace.Color(c).G, RaylibSpace.Color(c).B, RaylibSpace.Color(c).A);
+            Raylib_cs.Color c = RaylibSpace.Color(camera.BackgroundColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
         }
         else Gl.Clear(Gl.DepthBufferBit);
-        Rlgl.DisableScissorTest();
+        if (part) Rlgl.DisableScissorTest();
     }
 
     private void Collect(Camera camera, GeoPlane[] planes, Vector3 eye)
@@ -276,6 +288,13 @@ public sealed class RenderSystem : WorldSystem
         return q != 0 ? q : b.Distance.CompareTo(a.Distance);
     };
 
+    /// <summary>One lit draw among another pass's own, which finds the state as it left it.</summary>
+    private void DrawAlone(DrawItem item)
+    {
+        Draw(item, _shader!);
+        _shader!.EndDraws();
+    }
+
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
@@ -285,7 +304,7 @@ public sealed class RenderSystem : WorldSystem
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
         foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
         {
-            Raylib.DrawMesh(part, shader.Material, m);
+            shader.Draw(part, m, _viewProjection);
             LastTriangles += part.TriangleCount;
             LastVertices += part.VertexCount;
             LastDrawCalls++;
@@ -300,7 +319,9 @@ public sealed class RenderSystem : WorldSystem
 
     private void HandOver()
     {
+        // raylib's batch unbinds the program and vertex array as it draws.
         Rlgl.DrawRenderBatchActive();
+        _shader?.Forget();
         Gl.Flush();
         _sinceHandOver = 0;
     }

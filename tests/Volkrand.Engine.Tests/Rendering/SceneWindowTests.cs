@@ -59,5 +59,71 @@ public class SceneWindowTests(ITestOutputHelper output)
         Assert.True(dark > 5, "expected text pixels across the label");
     }
 
+    /// <summary>
+    /// Draws in a row keep the program, textures and vertex arrays of the one before bound where they are alike, so
+    /// each must still show its own texture, mask and colour, and the canvas drawn after them its own.
+    /// </summary>
+    [WindowFact]
+    public void Boxes_drawn_in_a_row_each_show_their_own_texture_mask_and_colour()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "draw state window test" })!;
+        RenderSettings.Fog = false;
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        Camera cam = camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.Transform.LookAt(Vector3.Zero);
+        Texture2D blue = Filled(new Color(0.1f, 0.2f, 1f)), yellow = Filled(new Color(1f, 0.9f, 0.1f)), mask = Filled(new Color(0f, 1f, 0f));
+        (string Name, Material Material, Func<(int r, int g, int b), bool> Shows)[] boxes =
+        [
+            ("red", Unlit(new Color(1f, 0.1f, 0.1f), null), p => p.r > 200 && p.g < 80 && p.b < 80),
+            ("blue texture", Unlit(Color.White, blue), p => p.b > 200 && p.r < 80),
+            ("yellow texture", Unlit(Color.White, yellow), p => p.r > 200 && p.g > 180 && p.b < 80),
+            ("blue texture tinted grey", Unlit(new Color(0.5f, 0.5f, 0.5f), blue), p => p.b is > 90 and < 160 && p.r < 60),
+            ("green mask", Masked(mask), p => p.g > 100 && p.r < 70 && p.b < 70),
+            ("white", Unlit(Color.White, null), p => p.r > 230 && p.g > 230 && p.b > 230),
+        ];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var go = new GameObject(boxes[i].Name);
+            go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.2f));
+            go.AddComponent<MeshRenderer>().SharedMaterial = boxes[i].Material;
+            go.Transform.Position = new Vector3((i - 2.5f) * 1.6f, 0.8f, 0f);
+        }
+        Canvas canvas = UiFactory.Canvas("Canvas");
+        Image panel = UiFactory.Panel("Panel", canvas.Transform, new Vector2(200f, 60f), new Vector2(0f, -130f));
+        panel.Color = new Color(1f, 0f, 1f);
+        panel.Sprite = null;
+
+        Shot shot = WindowFrames.Draw(host, 3, "/tmp/volkrand-draw-state-window-test.png");
+
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var seen = shot.At(cam.WorldToScreenPoint(new Vector3((i - 2.5f) * 1.6f, 0.8f, -0.1f)));
+            output.WriteLine($"{boxes[i].Name}: {seen}");
+            Assert.True(boxes[i].Shows(seen), $"the {boxes[i].Name} box reads {seen}");
+        }
+        Vector3[] corners = panel.GetComponent<RectTransform>()!.GetWorldCorners();
+        var face = shot.At((corners[0] + corners[2]) * 0.5f);
+        Assert.True(face.r > 230 && face.g < 40 && face.b > 230, $"expected the magenta panel over the boxes' frame, read {face}");
+    }
+
+    private static Texture2D Filled(Color c)
+    {
+        var t = new Texture2D(4, 4);
+        t.Fill(c);
+        t.Apply();
+        return t;
+    }
+
+    private static Material Unlit(Color colour, Texture2D? texture) =>
+        new(colour) { Shader = MaterialShader.Unlit, MainTexture = texture };
+
+    private static Material Masked(Texture2D mask)
+    {
+        var m = new Material(new Color(1f, 0.1f, 0.1f)) { Shader = MaterialShader.MaskBlend };
+        m.SetTexture(Material.BlendMaskProperty, mask);
+        return m;
+    }
+
     private static int Brightness((int r, int g, int b) p) => (p.r + p.g + p.b) / 3;
 }
