@@ -84,8 +84,9 @@ internal sealed class UiLayer : IDisposable
         else
         {
             _changedInARow = 0;
-            // How long the calls before the first that changes have held still; a change further up starts over.
-            if (differs < _stillUpTo)
+            // How long the calls before the first that changes have held still. A change further up starts over, and
+            // so does a change further down when what held still is kept already: more may be holding still now.
+            if (differs < _stillUpTo || (differs > _stillUpTo && _stillUpTo <= _kept))
             {
                 _stillUpTo = differs;
                 _stillFor = 0;

@@ -103,6 +103,24 @@ public class UiLayerTests : HostTest
         Assert.InRange(Ui.UiRedraws, 1, 4);
     }
 
+    /// <summary>As the title menu grows into view and then only its start button pulses.</summary>
+    [Fact]
+    public void Once_everything_has_animated_the_part_that_holds_still_is_kept_while_the_button_pulses()
+    {
+        BuildMenu();
+        Transform panel = _panel.Transform;
+        for (int i = 0; i < 30; i++)
+        {
+            panel.LocalScale = new Vector3(0.5f + i / 60f);
+            Assert.True(PulseFrame(i), $"the growing menu is not drawn again at frame {i}");
+        }
+        panel.LocalScale = Vector3.One;
+        int drawnAgain = 0;
+        for (int i = 30; i < 240; i++)
+            if (PulseFrame(i) && i >= 40) drawnAgain++;
+        Assert.Equal(0, drawnAgain);
+    }
+
     public static TheoryData<string, Action<UiLayerTests>> StillPartChanges => new()
     {
         { "panel colour", t => t._panel.Color = new Volkrand.Engine.Core.Color(1f, 0.5f, 0.5f) },
