@@ -64,9 +64,9 @@ internal sealed class UiDrawList : IUiPainter
 
     /// <summary>
     /// Pushes on <paramref name="painter"/> the clips that are still open after the first <paramref name="count"/>
-    /// calls, outermost first, so the calls after them can be replayed alone; returns how many it pushed.
+    /// calls, outermost first, so the calls after them can be replayed alone.
     /// </summary>
-    public int PushOpenClips(IUiPainter painter, int count)
+    public void PushOpenClips(IUiPainter painter, int count)
     {
         _openClips.Clear();
         for (int i = 0; i < count; i++)
@@ -75,7 +75,6 @@ internal sealed class UiDrawList : IUiPainter
             else if (_commands[i].Op == Op.PopClip && _openClips.Count > 0) _openClips.RemoveAt(_openClips.Count - 1);
         }
         foreach (int i in _openClips) painter.PushClip(_commands[i].Area);
-        return _openClips.Count;
     }
 
     /// <summary>How many clips are still open after the first <paramref name="count"/> calls.</summary>
