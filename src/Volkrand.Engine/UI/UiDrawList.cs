@@ -26,20 +26,27 @@ internal sealed class UiDrawList : IUiPainter
         _glyphs = glyphs;
     }
 
-    /// <summary>Whether <paramref name="other"/> holds the very same calls.</summary>
-    public bool SameAs(UiDrawList other)
+    /// <summary>
+    /// The index of the first call that differs from <paramref name="other"/>'s, or the shorter list's count when
+    /// one list begins with the whole of the other; the lists hold the very same calls when that equals both counts.
+    /// </summary>
+    public int FirstDifference(UiDrawList other)
     {
-        if (other._commands.Count != _commands.Count) return false;
-        for (int i = 0; i < _commands.Count; i++)
-            if (!_commands[i].Equals(other._commands[i])) return false;
-        return true;
+        int n = Math.Min(_commands.Count, other._commands.Count);
+        for (int i = 0; i < n; i++)
+            if (!_commands[i].Equals(other._commands[i])) return i;
+        return n;
     }
 
     /// <summary>Makes the calls on <paramref name="painter"/>.</summary>
-    public void Replay(IUiPainter painter)
+    public void Replay(IUiPainter painter) => Replay(painter, 0, _commands.Count);
+
+    /// <summary>Makes the calls [<paramref name="start"/>, <paramref name="end"/>) on <paramref name="painter"/>.</summary>
+    public void Replay(IUiPainter painter, int start, int end)
     {
-        foreach (Command c in _commands)
+        for (int i = start; i < end; i++)
         {
+            Command c = _commands[i];
             switch (c.Op)
             {
                 case Op.Rect: painter.FillRect(c.Area, c.Color); break;
@@ -55,14 +62,45 @@ internal sealed class UiDrawList : IUiPainter
         }
     }
 
-    /// <summary>Calls the screen rects that the drawing calls may touch, clipped as they are drawn.</summary>
-    public void ForEachBounds(Action<Rect> touched)
+    /// <summary>
+    /// Pushes on <paramref name="painter"/> the clips that are still open after the first <paramref name="count"/>
+    /// calls, outermost first, so the calls after them can be replayed alone.
+    /// </summary>
+    public void PushOpenClips(IUiPainter painter, int count)
     {
-        foreach (Command c in _commands)
+        _openClips.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            if (_commands[i].Op == Op.PushClip) _openClips.Add(i);
+            else if (_commands[i].Op == Op.PopClip && _openClips.Count > 0) _openClips.RemoveAt(_openClips.Count - 1);
+        }
+        foreach (int i in _openClips) painter.PushClip(_commands[i].Area);
+    }
+
+    /// <summary>How many clips are still open after the first <paramref name="count"/> calls.</summary>
+    public int OpenClips(int count)
+    {
+        int open = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (_commands[i].Op == Op.PushClip) open++;
+            else if (_commands[i].Op == Op.PopClip && open > 0) open--;
+        }
+        return open;
+    }
+
+    /// <summary>Calls the screen rects that the first <paramref name="count"/> drawing calls may touch, clipped as they are drawn.</summary>
+    public void ForEachBounds(int count, Action<Rect> touched)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Command c = _commands[i];
             if (c.Op is not (Op.PushClip or Op.PopClip) && c.Bounds.Width > 0f && c.Bounds.Height > 0f) touched(c.Bounds);
+        }
     }
 
     private readonly Stack<Rect> _clips = new();
+    private readonly List<int> _openClips = new();
 
     private void Add(Op op, Rect area, Vector2 more, Color color, Rect bounds, object? source = null, int codepoint = 0)
     {

@@ -104,7 +104,10 @@ public sealed class UiSystem : WorldSystem
         _layer.Present(painter);
     }
 
-    /// <summary>How many times the canvases' picture was drawn again; a frame that draws the same shows the kept one.</summary>
+    /// <summary>
+    /// How many frames drew the canvases' kept picture again; a frame whose kept calls stay the same shows the kept
+    /// one and draws only the calls after them.
+    /// </summary>
     public int UiRedraws => _layer.Redraws;
 
     /// <summary>

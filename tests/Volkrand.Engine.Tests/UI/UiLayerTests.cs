@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Volkrand.Engine.Tests.Rendering;
 using Image = Volkrand.Engine.UI.Image;
+using Transform = Volkrand.Engine.Core.Transform;
 
 namespace Volkrand.Engine.Tests.UI;
 
@@ -83,6 +84,67 @@ public class UiLayerTests : HostTest
         Frame();
         Assert.False(Frame(), "the ended fade still draws");
     }
+
+    /// <summary>Scales the button by the frame number, as the title menu's start button pulses.</summary>
+    private bool PulseFrame(int frame)
+    {
+        _button.Transform.LocalScale = new Vector3(1f + 0.03f * (1f + MathF.Sin(frame * 0.2f)));
+        return Frame();
+    }
+
+    [Fact]
+    public void A_pulsing_button_in_front_of_a_still_panel_keeps_the_panels_picture()
+    {
+        BuildMenu();
+        int drawnAgain = 0;
+        for (int i = 0; i < 240; i++)
+            if (PulseFrame(i) && i >= 10) drawnAgain++;
+        Assert.Equal(0, drawnAgain);
+        Assert.InRange(Ui.UiRedraws, 1, 4);
+    }
+
+    /// <summary>As the title menu grows into view and then only its start button pulses.</summary>
+    [Fact]
+    public void Once_everything_has_animated_the_part_that_holds_still_is_kept_while_the_button_pulses()
+    {
+        BuildMenu();
+        Transform panel = _panel.Transform;
+        for (int i = 0; i < 30; i++)
+        {
+            panel.LocalScale = new Vector3(0.5f + i / 60f);
+            Assert.True(PulseFrame(i), $"the growing menu is not drawn again at frame {i}");
+        }
+        panel.LocalScale = Vector3.One;
+        int drawnAgain = 0;
+        for (int i = 30; i < 240; i++)
+            if (PulseFrame(i) && i >= 40) drawnAgain++;
+        Assert.Equal(0, drawnAgain);
+    }
+
+    public static TheoryData<string, Action<UiLayerTests>> StillPartChanges => new()
+    {
+        { "panel colour", t => t._panel.Color = new Volkrand.Engine.Core.Color(1f, 0.5f, 0.5f) },
+        { "label text", t => t._label.Value = "Volkrand!" },
+        { "group alpha", t => t._panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f },
+        { "screen resized", _ => Screen.SetSize(1024, 768) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillPartChanges))]
+    public void A_change_before_the_pulsing_button_draws_the_picture_again_and_it_is_kept_again(string change, Action<UiLayerTests> apply)
+    {
+        BuildMenu();
+        for (int i = 0; i < 30; i++) PulseFrame(i);
+        int redraws = Ui.UiRedraws;
+
+        apply(this);
+        Assert.True(PulseFrame(30), $"{change}: the picture is not drawn again");
+        for (int i = 31; i < 40; i++) PulseFrame(i);
+        int settled = Ui.UiRedraws;
+        for (int i = 40; i < 100; i++)
+            Assert.False(PulseFrame(i), $"{change}: the picture is still drawn again at frame {i}");
+        Assert.InRange(settled - redraws, 1, 3);
+    }
 }
 
 /// <summary>The kept picture laid over the scene gives the pixels that drawing the canvases straight onto it gives.</summary>
@@ -141,6 +203,49 @@ public class UiLayerWindowTests
         Shot still = WindowFrames.Draw(host, 2);
         Assert.Equal(redraws, ui.UiRedraws);
         AssertSame(still, Straight(host, ui));
+    }
+
+    /// <summary>A pulsing button in front of a still panel; with <paramref name="clipped"/> both stand in a clipping panel the button overhangs.</summary>
+    private static Transform PulsingMenu(bool clipped)
+    {
+        Image image = Menu();
+        Transform parent = image.Transform.Parent!;
+        if (clipped)
+        {
+            Image frame = UiFactory.Panel("Frame", parent, new Vector2(300f, 160f), new Vector2(-120f, -90f));
+            frame.GameObject.AddComponent<RectMask>();
+            UiFactory.Label("Inside", frame.Transform, "Still", new Vector2(200f, 60f), new Vector2(0f, 40f), 40f);
+            parent = frame.Transform;
+        }
+        Button button = UiFactory.Button("Pulse", parent, "Go", new Vector2(220f, 100f), clipped ? new Vector2(90f, -40f) : new Vector2(-100f, -120f));
+        return button.Transform;
+    }
+
+    /// <summary>
+    /// Once the pulse has settled, the still part stays in the picture (no redraws) and the pulsing button drawn
+    /// straight on top gives the pixels of drawing everything straight, inside a clip as outside one.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kept_picture_with_the_pulsing_part_drawn_on_top_matches_drawing_straight(bool clipped)
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        Transform pulse = PulsingMenu(clipped);
+        UiSystem ui = host.World.GetSystem<UiSystem>();
+        for (int i = 0; i < 12; i++)
+        {
+            pulse.LocalScale = new Vector3(1f + 0.03f * (1f + MathF.Sin(i * 0.3f)));
+            WindowFrames.Draw(host, 1);
+        }
+        int redraws = ui.UiRedraws;
+        for (int i = 12; i < 16; i++)
+        {
+            pulse.LocalScale = new Vector3(1f + 0.03f * (1f + MathF.Sin(i * 0.3f)));
+            Shot kept = WindowFrames.Draw(host, 1);
+            AssertSame(kept, Straight(host, ui));
+        }
+        Assert.Equal(redraws, ui.UiRedraws);
     }
 
     private static void AssertSame(Shot kept, Shot straight)
