@@ -32,7 +32,7 @@ public sealed partial class MeshBuilder
     {
         Vector3 h = size * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
-        segments = Math.Max(1, segments);
+        segments = Detailed(segments, 1, 1);
         Vector3 inner = h - new Vector3(radius);
         foreach ((Vector3 n, Vector3 u, Vector3 v) in BoxFaces)
         {
@@ -67,8 +67,8 @@ public sealed partial class MeshBuilder
 
     public MeshBuilder AddSphere(float radius, int segments = 24, int rings = 16)
     {
-        segments = Math.Max(3, segments);
-        rings = Math.Max(2, rings);
+        segments = Detailed(segments, 3, RoundFloor);
+        rings = Detailed(rings, 2, RingFloor);
         int s = VertexCount;
         for (int r = 0; r <= rings; r++)
         {
@@ -94,7 +94,7 @@ public sealed partial class MeshBuilder
     /// <summary>A cylinder whose bottom and top radii may differ (a cone when the top is 0).</summary>
     public MeshBuilder AddFrustum(float bottomRadius, float topRadius, float height, int segments = 24, bool capped = true)
     {
-        segments = Math.Max(3, segments);
+        segments = Detailed(segments, 3, RoundFloor);
         float hh = height * 0.5f;
         float slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-6f);
         int s = VertexCount;
@@ -140,7 +140,7 @@ public sealed partial class MeshBuilder
     /// <summary>A capsule of total <paramref name="height"/> along y (at least two radii).</summary>
     public MeshBuilder AddCapsule(float radius, float height, int segments = 24, int capRings = 8)
     {
-        capRings = Math.Max(2, capRings);
+        capRings = Detailed(capRings, 2, 3);
         float half = MathF.Max(0f, height * 0.5f - radius);
         var profile = new List<Vector2>();
         var normals = new List<Vector2>();
@@ -162,8 +162,8 @@ public sealed partial class MeshBuilder
     /// <summary>A ring around y: <paramref name="majorRadius"/> to the tube's centre, <paramref name="minorRadius"/> of the tube.</summary>
     public MeshBuilder AddTorus(float majorRadius, float minorRadius, int segments = 32, int sides = 12)
     {
-        segments = Math.Max(3, segments);
-        sides = Math.Max(3, sides);
+        segments = Detailed(segments, 3, RoundFloor);
+        sides = Detailed(sides, 3, RingFloor);
         int s = VertexCount;
         for (int j = 0; j <= sides; j++)
         {
@@ -210,7 +210,7 @@ public sealed partial class MeshBuilder
 
     private MeshBuilder Revolve(IReadOnlyList<Vector2> profile, IReadOnlyList<Vector2> normals, int segments)
     {
-        segments = Math.Max(3, segments);
+        segments = Detailed(segments, 3, RoundFloor);
         float total = 0f;
         var along = new float[profile.Count];
         for (int i = 1; i < profile.Count; i++) along[i] = total += Vector2.Distance(profile[i], profile[i - 1]);

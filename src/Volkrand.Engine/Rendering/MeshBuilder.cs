@@ -20,6 +20,26 @@ public sealed partial class MeshBuilder
 
     public MeshBuilder() => _indices = _subMeshes[0];
 
+    /// <summary>
+    /// The share of each rounded shape's segments and rings that is built, from just above 0 to 1: a model's coarser
+    /// copy for the distance is its parts built again at a lower detail. Plane subdivisions and outlines stay as given.
+    /// </summary>
+    public float Detail
+    {
+        get => _detail;
+        init => _detail = float.IsFinite(value) ? Math.Clamp(value, 0.01f, 1f) : 1f;
+    }
+
+    private readonly float _detail = 1f;
+
+    // Below full detail, round shapes keep at least this many segments around and rings across (or all they had):
+    // fewer turn small spheres such as eyes visibly into boxes.
+    private const int RoundFloor = 8, RingFloor = 6;
+
+    /// <summary>A shape's segment count at this builder's detail: never under the shape's least, nor under <paramref name="floor"/> unless it had fewer.</summary>
+    private int Detailed(int segments, int least, int floor) =>
+        Math.Max(least, Math.Max(Math.Min(segments, floor), (int)MathF.Round(segments * _detail)));
+
     /// <summary>Starts a new sub-mesh: what is added next is drawn with the renderer's next material.</summary>
     public MeshBuilder NextSubMesh()
     {

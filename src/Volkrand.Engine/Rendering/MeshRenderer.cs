@@ -14,8 +14,15 @@ public sealed class MeshFilter : Component
         {
             _mesh = value;
             _owned = false;
+            FarMesh = null;
         }
     }
+
+    /// <summary>
+    /// A coarser copy of <see cref="SharedMesh"/>, drawn while the renderer is small on screen. A new or changed mesh
+    /// drops it, as it would no longer be a copy.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
 
     public Mesh? Mesh
     {
@@ -25,6 +32,7 @@ public sealed class MeshFilter : Component
             {
                 _mesh = _mesh.Clone(_mesh.Name + " (Instance)");
                 _owned = true;
+                FarMesh = null;
             }
             return _mesh;
         }
@@ -32,6 +40,7 @@ public sealed class MeshFilter : Component
         {
             _mesh = value;
             _owned = true;
+            FarMesh = null;
         }
     }
 }
@@ -42,7 +51,12 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
-    private Mesh? CurrentMesh => (_filter is { Destroyed: false } ? _filter : _filter = GetComponent<MeshFilter>())?.SharedMesh;
+    private MeshFilter? Filter => _filter is { Destroyed: false } ? _filter : _filter = GetComponent<MeshFilter>();
+
+    private Mesh? CurrentMesh => Filter?.SharedMesh;
+
+    /// <summary>The filter's coarser copy of the mesh, if it has one.</summary>
+    internal Mesh? FarMesh => Filter?.FarMesh;
 
     public override Bounds Bounds =>
         CurrentMesh is { } m ? TransformBounds(m.Bounds, Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);

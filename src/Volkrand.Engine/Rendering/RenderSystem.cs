@@ -253,12 +253,14 @@ public sealed class RenderSystem : WorldSystem
     {
         _opaque.Clear();
         _transparent.Clear();
+        float pixelScale = DistanceDetail.PixelScale(camera);
         foreach (Renderer r in _renderers)
         {
             if (r.Destroyed || !r.IsActiveAndEnabled || !Sees(camera, planes, r)) continue;
             _scratch.Clear();
             r.CollectDraws(_scratch);
-            foreach (DrawItem item in _scratch) (item.Material.Transparent ? _transparent : _opaque).Add(item);
+            foreach (DrawItem item in _scratch)
+                (item.Material.Transparent ? _transparent : _opaque).Add(DistanceDetail.Choose(item, camera.Orthographic, eye, pixelScale));
         }
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the software renderer is bound by shading.
         SortByDistance(_opaque, eye, nearFirst: true);

@@ -23,13 +23,23 @@ public static class ModelKit
         return go;
     }
 
-    /// <summary>A named child drawn with what <paramref name="build"/> adds.</summary>
+    /// <summary>Detail of a part's coarser copy, drawn while the part is small on screen (the hub seen whole).</summary>
+    public const float FarDetail = 0.5f;
+
+    /// <summary>
+    /// A named child drawn with what <paramref name="build"/> adds, and with what it adds at <see cref="FarDetail"/>
+    /// while small on screen, where that saves triangles.
+    /// </summary>
     public static GameObject Part(Transform parent, string name, Vector3 localPosition, Action<MeshBuilder> build, Vector3 localEuler = default)
     {
         GameObject go = Node(parent, name, localPosition, localEuler);
         var b = new MeshBuilder();
         build(b);
-        Draw(go, b.ToMesh(name));
+        Mesh mesh = b.ToMesh(name);
+        Draw(go, mesh);
+        var coarse = new MeshBuilder { Detail = FarDetail };
+        build(coarse);
+        if (coarse.TriangleCount < mesh.TriangleCount) go.GetComponent<MeshFilter>()!.FarMesh = coarse.ToMesh(name + " (far)");
         return go;
     }
 
