@@ -140,6 +140,19 @@ public sealed partial class World
         }
     }
 
+    /// <summary>As <see cref="Call(Behaviour, Action{Behaviour}, string)"/>, with what the callback needs passed in, so a static lambda serves and nothing is captured.</summary>
+    internal static void Call<TState>(Behaviour b, TState state, Action<TState> callback, string what)
+    {
+        try
+        {
+            callback(state);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {b.GetType().Name} on '{b.Name}'");
+        }
+    }
+
     // ---- pause and quit ----
 
     /// <summary>Focus lost or window minimised (true), or regained (false).</summary>

@@ -18,7 +18,7 @@ public sealed partial class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private WorldSystem[] _systemArray = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
-    private readonly List<Behaviour> _pendingStart = new();
+    private readonly SnapshotList<Behaviour> _pendingStart = new();
     private readonly CallbackList _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new(), _guiHandlers = new();
     private readonly List<Behaviour> _allAwoken = new();
     private readonly List<(EngineObject obj, float due)> _destroyQueue = new();

@@ -55,8 +55,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Milliseconds of the last physics step (sync, solve, callbacks), for benchmarks.</summary>
     public double LastStepMilliseconds { get; private set; }
 
-    internal IReadOnlyList<BodyProxy> Proxies => _proxies;
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal List<BodyProxy> Proxies => _proxies;
+    internal List<Collider> Colliders => _colliders;
 
     internal static PhysicsSystem? Of(Component c) =>
         c.GameObject.IsTemplate ? null : World.CurrentOrNull?.FindSystem<PhysicsSystem>();
