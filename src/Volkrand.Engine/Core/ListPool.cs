@@ -1,8 +1,8 @@
-namespace Volkrand.Engine.Simulation;
+namespace Volkrand.Engine.Core;
 
 /// <summary>
-/// Reused lists for a walk that may start another walk of the same kind inside itself (a handler that steps the
-/// physics or destroys what it touches): each walk rents its own list, and a steady frame allocates none.
+/// Reused lists for a walk that may start another walk of the same kind inside itself (a handler whose callback
+/// raises another event): each walk rents its own list, and a steady frame allocates none.
 /// </summary>
 internal sealed class ListPool<T>
 {
