@@ -4,7 +4,7 @@ namespace Volkrand.Engine.Core;
 /// A list walked over a snapshot, so the walk may add and remove items: the walk sees the items that were there
 /// when it began. The snapshot array is copied only after a change, so a steady frame's walks allocate nothing.
 /// </summary>
-public sealed class SnapshotList<T>
+public sealed class SnapshotList<T> : IReadOnlyList<T>
 {
     private readonly List<T> _items = new();
     private T[] _snapshot = [];
@@ -41,6 +41,20 @@ public sealed class SnapshotList<T>
     }
 
     public bool Contains(T item) => _items.Contains(item);
+
+    /// <summary>Walks the live items, without a copy: for walks that change nothing.</summary>
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _items.GetEnumerator();
+
+    public void Clear()
+    {
+        if (_items.Count == 0) return;
+        _items.Clear();
+        _dirty = true;
+    }
 
     /// <summary>The items as they are now; a walk that follows changes made after this call must take a new one.</summary>
     public T[] Snapshot()
