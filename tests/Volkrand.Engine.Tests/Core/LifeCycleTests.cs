@@ -171,4 +171,38 @@ public class LifeCycleTests : HostTest
         Host.Step();
         Assert.Equal(Time.FrameCount, waiting.StartFrame);
     }
+
+    private sealed class Adder : Behaviour
+    {
+        public Counter? Added;
+
+        protected internal override void OnEnable()
+        {
+            if (GameObject.Transform.Parent?.GameObject.ActiveSelf == true) Added ??= GameObject.AddComponent<Counter>();
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Enables, Disables;
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void A_behaviour_added_by_another_OnEnable_while_a_tree_wakes_is_enabled_once_and_sleeps_with_the_tree()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var adder = child.AddComponent<Adder>();
+        parent.SetActive(true);
+        Counter added = Assert.IsType<Counter>(adder.Added);
+        Assert.Equal((1, 0), (added.Enables, added.Disables));
+        parent.SetActive(false);
+        Assert.Equal((1, 1), (added.Enables, added.Disables));
+    }
 }
