@@ -241,9 +241,11 @@ internal sealed class AnimatorRuntime
         float from = pb.PreviousTime, to = pb.Time;
         int firstPass = loop ? Math.Max(0, (int)MathF.Floor(from)) : 0;
         int lastPass = loop ? Math.Min((int)MathF.Floor(to), firstPass + MaxEventLoopsPerFrame) : 0;
+        IReadOnlyList<AnimationEvent> events = clip.Events;
         for (int pass = firstPass; pass <= lastPass; pass++)
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
+                AnimationEvent e = events[i];
                 float at = pass + Mathf.Clamp01(e.Time / length);
                 bool afterStart = at > from || (pb.WindowIncludesStart && at >= from);
                 if (!afterStart || at > to) continue;

@@ -9,12 +9,17 @@ namespace Volkrand.Engine.Animation;
 internal sealed class ClipEventReceiver(GameObject gameObject)
 {
     private static readonly Dictionary<(Type, string, AnimationEventArgument), MethodInfo?> Cache = new();
+    private readonly ListPool<Behaviour> _receivers = new();
     private readonly HashSet<string> _reportedMissing = new();
 
     public void Fire(AnimationEvent e)
     {
         bool received = false;
-        foreach (Behaviour b in gameObject.GetComponents<Behaviour>().ToArray())
+        // Gathered first, so a receiver that adds or removes behaviours changes the next event, not this one.
+        List<Behaviour> receivers = _receivers.Rent();
+        foreach (Component c in gameObject.Components)
+            if (c is Behaviour { Destroyed: false } candidate) receivers.Add(candidate);
+        foreach (Behaviour b in receivers)
         {
             if (b is Animator || !b.IsActiveAndEnabled) continue;
             MethodInfo? m = Resolve(b.GetType(), e.FunctionName, e.Argument);
@@ -30,6 +35,7 @@ internal sealed class ClipEventReceiver(GameObject gameObject)
                 Log.Exception(ex.InnerException ?? ex, $"Clip event '{e.FunctionName}' on {b.GetType().Name} of '{gameObject.Name}'");
             }
         }
+        _receivers.Return(receivers);
         if (!received && _reportedMissing.Add(e.FunctionName))
             Log.Warn($"Clip event '{e.FunctionName}' on '{gameObject.Name}' has no receiver: no behaviour there has such a method");
     }

@@ -18,9 +18,9 @@ public sealed class AudioSystem : WorldSystem
     private readonly Dictionary<SoundRecipe, Lazy<PcmBuffer>> _renders = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<(SoundRecipe recipe, string name)> _rendered = new();
     private readonly CancellationTokenSource _stopWorkers = new();
-    private readonly List<AudioVoice> _voices = new();
+    private readonly SnapshotList<AudioVoice> _voices = new();
     private readonly List<AudioListener> _listeners = new();
-    private readonly List<Action<float>> _tickers = new();
+    private readonly SnapshotList<Action<float>> _tickers = new();
 
     public IAudioBackend Backend { get; private set; } = new RecordingAudioBackend();
     public AudioMixer Mixer { get; } = AudioMixer.CreateDefault("MainAudioMixer");
@@ -173,9 +173,9 @@ public sealed class AudioSystem : WorldSystem
     {
         HandOverRendered();
         Mixer.Advance(seconds);
-        foreach (Action<float> t in _tickers.ToArray()) t(seconds);
+        foreach (Action<float> t in _tickers.Snapshot()) t(seconds);
         Backend.Update(seconds);
-        foreach (AudioVoice v in _voices.ToArray())
+        foreach (AudioVoice v in _voices.Snapshot())
         {
             if (v.Spatial is { } s && !EngineObject.Alive(s.Follow))
             {

@@ -11,6 +11,8 @@ public sealed class DynamicMixer
     private readonly List<MixerPreset> _stack = new();
     private readonly Dictionary<string, float> _current = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _speed = new(StringComparer.Ordinal);
+    // Buses that reached their target this frame; reused, as a fade runs for many frames.
+    private readonly List<string> _settled = new();
 
     internal DynamicMixer(AudioBank bank)
     {
@@ -81,7 +83,9 @@ public sealed class DynamicMixer
 
     internal void Advance(float seconds)
     {
-        foreach ((string bus, float speed) in _speed.ToArray())
+        if (_speed.Count == 0) return;
+        _settled.Clear();
+        foreach ((string bus, float speed) in _speed)
         {
             float target = Target(bus);
             float now = _current[bus];
@@ -89,9 +93,10 @@ public sealed class DynamicMixer
             if (MathF.Abs(target - now) <= step)
             {
                 _current[bus] = target;
-                _speed.Remove(bus);
+                _settled.Add(bus);
             }
             else _current[bus] = now + MathF.Sign(target - now) * step;
         }
+        foreach (string bus in _settled) _speed.Remove(bus);
     }
 }

@@ -12,6 +12,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<DeviceClip> _clips = new();
     private readonly Dictionary<int, DeviceVoice> _voices = new();
+    private readonly List<int> _ended = new();
     private int _nextVoice = 1;
     private bool _open;
 
@@ -131,7 +132,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update(float seconds)
     {
-        foreach ((int id, DeviceVoice v) in _voices.ToArray())
+        _ended.Clear();
+        foreach ((int id, DeviceVoice v) in _voices)
         {
             if (v.Music is { } m)
             {
@@ -141,8 +143,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (v.Paused || Raylib.IsSoundPlaying(v.Sound)) continue;
             // A looping clip without a stream (none is made for a one-shot clip) starts its next pass.
             if (v.Loop) Raylib.PlaySound(v.Sound);
-            else Stop(id);
+            else _ended.Add(id);
         }
+        foreach (int id in _ended) Stop(id);
     }
 
     public void Dispose()

@@ -8,6 +8,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<(string name, PcmBuffer pcm)> _clips = new();
     private readonly Dictionary<int, RecordedVoice> _voices = new();
+    private readonly List<int> _ended = new();
     private int _nextVoice = 1;
 
     public string Name => "recording (no device)";
@@ -75,12 +76,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Update(float seconds)
     {
-        foreach (RecordedVoice v in _voices.Values.ToArray())
+        _ended.Clear();
+        foreach (RecordedVoice v in _voices.Values)
         {
             if (v.Paused) continue;
             v.Position += seconds * v.Pitch;
-            if (!v.Loop && v.Position >= v.Length) _voices.Remove(v.Id);
+            if (!v.Loop && v.Position >= v.Length) _ended.Add(v.Id);
         }
+        foreach (int id in _ended) _voices.Remove(id);
     }
 
     public void Dispose() => _voices.Clear();

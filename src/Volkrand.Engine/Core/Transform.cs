@@ -303,6 +303,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with what <see cref="SelfAndDescendants"/> yields, in the same order, without an iterator.</summary>
+    internal void CollectSelfAndDescendants(bool includeInactive, List<Transform> into)
+    {
+        if (!includeInactive && !GameObject.ActiveInHierarchy) return;
+        CollectTree(this, includeInactive, into);
+    }
+
+    private static void CollectTree(Transform t, bool includeInactive, List<Transform> into)
+    {
+        if (t.Destroyed) return;
+        into.Add(t);
+        foreach (Transform c in t._children)
+            if (includeInactive || c.GameObject.ActiveSelf) CollectTree(c, includeInactive, into);
+    }
+
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentForDestroy() => Parent = null;

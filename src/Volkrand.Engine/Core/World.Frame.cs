@@ -113,7 +113,7 @@ public sealed partial class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        foreach (Behaviour b in _pendingStart.ToArray())
+        foreach (Behaviour b in _pendingStart.Snapshot())
         {
             if (b.Destroyed)
             {

@@ -68,6 +68,9 @@ public sealed partial class World
         b.EndEnabledSubscriptions();
     }
 
+    private readonly ListPool<Transform> _treeLists = new();
+    private readonly ListPool<Behaviour> _behaviourLists = new();
+
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (go.IsTemplate) return;
@@ -82,17 +85,25 @@ public sealed partial class World
                     foreach (Behaviour b in t.GameObject.Components.OfType<Behaviour>())
                         SleepAndStop(b);
         }
-        else if (nowActive)
-        {
-            foreach (Transform t in go.Transform.SelfAndDescendants(false).ToList())
-                foreach (Behaviour b in t.GameObject.Components.OfType<Behaviour>().ToList())
-                    Wake(b);
-        }
         else
         {
-            foreach (Transform t in go.Transform.SelfAndDescendants(true).ToList())
-                foreach (Behaviour b in t.GameObject.Components.OfType<Behaviour>().ToList())
-                    SleepAndStop(b);
+            // The subtree and each object's behaviours are gathered before any callback, as the callbacks may change them;
+            // the lists are pooled, since an animation that switches objects on and off does so every few frames.
+            List<Transform> tree = _treeLists.Rent();
+            go.Transform.CollectSelfAndDescendants(!nowActive, tree);
+            foreach (Transform t in tree)
+            {
+                List<Behaviour> behaviours = _behaviourLists.Rent();
+                foreach (Component c in t.GameObject.Components)
+                    if (c is Behaviour b) behaviours.Add(b);
+                foreach (Behaviour b in behaviours)
+                {
+                    if (nowActive) Wake(b);
+                    else SleepAndStop(b);
+                }
+                _behaviourLists.Return(behaviours);
+            }
+            _treeLists.Return(tree);
         }
         foreach (WorldSystem s in _systemArray) s.OnActiveChanged(go, nowActive);
     }
@@ -133,6 +144,19 @@ public sealed partial class World
         try
         {
             callback(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {b.GetType().Name} on '{b.Name}'");
+        }
+    }
+
+    /// <summary>As <see cref="Call(Behaviour, Action{Behaviour}, string)"/>, with what the callback needs passed in, so a static lambda serves and nothing is captured.</summary>
+    internal static void Call<TState>(Behaviour b, TState state, Action<TState> callback, string what)
+    {
+        try
+        {
+            callback(state);
         }
         catch (Exception e)
         {

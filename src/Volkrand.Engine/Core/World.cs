@@ -18,7 +18,7 @@ public sealed partial class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private WorldSystem[] _systemArray = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
-    private readonly List<Behaviour> _pendingStart = new();
+    private readonly SnapshotList<Behaviour> _pendingStart = new();
     private readonly CallbackList _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new(), _guiHandlers = new();
     private readonly List<Behaviour> _allAwoken = new();
     private readonly List<(EngineObject obj, float due)> _destroyQueue = new();
@@ -99,10 +99,12 @@ public sealed partial class World : IDisposable
 
     // ---- systems ----
 
-    public T GetSystem<T>() where T : WorldSystem, new()
+    public T GetSystem<T>() where T : WorldSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out WorldSystem? s) ? (T)s : AddSystem(new T { World = this });
+
+    // Apart from the lookup, so the lookup (made every frame by some callers) allocates no closure.
+    private T AddSystem<T>(T sys) where T : WorldSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out WorldSystem? s)) return (T)s;
-        var sys = new T { World = this };
         _systemsByType[typeof(T)] = sys;
         // Stable: systems of equal order keep the order they were made in.
         _systems.Insert(_systems.FindLastIndex(x => x.Order <= sys.Order) + 1, sys);

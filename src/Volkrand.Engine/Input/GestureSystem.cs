@@ -23,6 +23,8 @@ public sealed class GestureSystem : WorldSystem
     }
 
     private readonly List<Finger> _fingers = new();
+    // This frame's new and unblocked fingers, kept between frames so a frame's walks allocate nothing.
+    private readonly List<Finger> _began = new(), _live = new();
     private int _mostFingers;
     private (float distance, float angle)? _pair;
 
@@ -41,31 +43,41 @@ public sealed class GestureSystem : WorldSystem
         List<Finger> began = Track(now);
         int count = _fingers.Count;
         _mostFingers = Math.Max(_mostFingers, count);
-        List<Finger> live = _fingers.Where(f => !f.Blocked).ToList();
+        List<Finger> live = _live;
+        live.Clear();
+        foreach (Finger f in _fingers)
+            if (!f.Blocked) live.Add(f);
 
-        foreach (Finger f in began.Where(f => !f.Blocked))
+        foreach (Finger f in began)
         {
+            if (f.Blocked) continue;
             Gestures.RaiseTouchStart(Make(f, count, now));
             SendMouseDown(f.Position);
         }
-        foreach (Finger f in live.Where(f => !f.Ended)) Gestures.RaiseTouchDown(Make(f, count, now));
+        foreach (Finger f in live)
+            if (!f.Ended) Gestures.RaiseTouchDown(Make(f, count, now));
         Drags(live, count, now);
         PinchAndTwist(live, count, now);
-        foreach (Finger f in live.Where(f => f.Ended)) Gestures.RaiseTouchUp(Make(f, count, now));
-        foreach (Finger f in live.Where(f => f.Ended)) Lifted(f, count, now);
+        foreach (Finger f in live)
+            if (f.Ended) Gestures.RaiseTouchUp(Make(f, count, now));
+        foreach (Finger f in live)
+            if (f.Ended) Lifted(f, count, now);
 
-        _fingers.RemoveAll(f => f.Ended);
+        _fingers.RemoveAll(static f => f.Ended);
         if (_fingers.Count == 0) _mostFingers = 0;
     }
 
     /// <summary>Brings the fingers up to this frame's pointers; fingers first seen other than touching down are not followed.</summary>
     private List<Finger> Track(float now)
     {
-        var began = new List<Finger>();
-        foreach (Pointer p in Pointers.Current)
+        List<Finger> began = _began;
+        began.Clear();
+        IReadOnlyList<Pointer> current = Pointers.Current;
+        for (int i = 0; i < current.Count; i++)
         {
+            Pointer p = current[i];
             if (!Pointers.MultiTouchEnabled && p.Id != 0) continue;
-            Finger? f = _fingers.Find(x => x.Id == p.Id);
+            Finger? f = FingerOf(p.Id);
             if (p.Phase == PointerPhase.Began)
             {
                 if (f is not null) _fingers.Remove(f);
@@ -82,12 +94,26 @@ public sealed class GestureSystem : WorldSystem
         }
         // A finger the input stopped reporting without lifting has lifted where it was last seen.
         foreach (Finger f in _fingers)
-            if (!began.Contains(f) && !Pointers.Current.Any(p => p.Id == f.Id))
+            if (!began.Contains(f) && !Reported(current, f.Id))
             {
                 f.Delta = Vector2.Zero;
                 f.Ended = true;
             }
         return began;
+    }
+
+    private Finger? FingerOf(int id)
+    {
+        foreach (Finger f in _fingers)
+            if (f.Id == id) return f;
+        return null;
+    }
+
+    private static bool Reported(IReadOnlyList<Pointer> pointers, int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) return true;
+        return false;
     }
 
     private void Drags(List<Finger> live, int count, float now)

@@ -29,13 +29,20 @@ public sealed class MouseEmulation
     private float _pendingWheel;
     private int _idle;
 
+    private readonly List<Pointer> _fingers = new(2);
+
+    // A mouse left alone reports the same empty frame every time, so idle frames allocate nothing.
+    private static readonly InputFrame Idle = new(Array.Empty<Pointer>()), IdleShifted = new(Array.Empty<Pointer>(), ShiftHeld: true);
+
     public InputFrame Next(MouseState s)
     {
-        var fingers = new List<Pointer>(2);
+        List<Pointer> fingers = _fingers;
+        fingers.Clear();
         if (_pinch) WheelPinch(s, fingers);
         else if (s.Wheel != 0f && !_down && !s.LeftDown) BeginPinch(s, fingers);
         else Mouse(s, fingers);
-        return new InputFrame(fingers, s.EscapePressed, s.Wheel, s.ShiftHeld, s.EscapeReleased);
+        if (fingers.Count == 0 && s.Wheel == 0f && !s.EscapePressed && !s.EscapeReleased) return s.ShiftHeld ? IdleShifted : Idle;
+        return new InputFrame(fingers.ToArray(), s.EscapePressed, s.Wheel, s.ShiftHeld, s.EscapeReleased);
     }
 
     private void Mouse(MouseState s, List<Pointer> fingers)

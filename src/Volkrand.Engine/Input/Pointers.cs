@@ -43,7 +43,16 @@ public static class Pointers
     public static bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>True when a press of the primary pointer begins this frame.</summary>
-    public static bool PrimaryPressedThisFrame => _frame.Pointers.Any(p => p.Id == 0 && p.Phase == PointerPhase.Began);
+    public static bool PrimaryPressedThisFrame
+    {
+        get
+        {
+            IReadOnlyList<Pointer> pointers = _frame.Pointers;
+            for (int i = 0; i < pointers.Count; i++)
+                if (pointers[i] is { Id: 0, Phase: PointerPhase.Began }) return true;
+            return false;
+        }
+    }
 
     /// <summary>True in the frame the device's back key (Escape) is pressed.</summary>
     public static bool BackPressed => _frame.BackPressed;

@@ -19,6 +19,8 @@ public static class MainThreadMessages
 
     internal static void Deliver()
     {
+        // Returning before the loop spares a frame with no messages the closure the loop's delivery allocates.
+        if (Queue.IsEmpty) return;
         int count = Queue.Count;
         for (int i = 0; i < count && Queue.TryDequeue(out var m); i++)
         {

@@ -5,7 +5,7 @@ namespace Volkrand.Engine.Reactive;
 /// <summary>R3's per-frame streams (EveryUpdate, DelayFrame, …) run once per game frame, after routines.</summary>
 public sealed class GameFrameProvider : FrameProvider
 {
-    private readonly List<IFrameRunnerWorkItem> _items = new();
+    private readonly SnapshotList<IFrameRunnerWorkItem> _items = new();
     private long _frame;
 
     public override long GetFrameCount() => _frame;
@@ -16,8 +16,7 @@ public sealed class GameFrameProvider : FrameProvider
     {
         _frame++;
         if (_items.Count == 0) return;
-        IFrameRunnerWorkItem[] snapshot = _items.ToArray();
-        foreach (IFrameRunnerWorkItem item in snapshot)
+        foreach (IFrameRunnerWorkItem item in _items.Snapshot())
         {
             bool keep;
             try
@@ -40,7 +39,7 @@ public sealed class GameFrameProvider : FrameProvider
 /// </summary>
 public sealed class GameTimeProvider : TimeProvider
 {
-    private readonly List<GameTimer> _timers = new();
+    private readonly SnapshotList<GameTimer> _timers = new();
     private readonly DateTimeOffset _epoch = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
@@ -60,7 +59,7 @@ public sealed class GameTimeProvider : TimeProvider
     {
         if (_timers.Count == 0) return;
         double now = Time.TotalTime;
-        foreach (GameTimer t in _timers.ToArray()) t.FireIfDue(now);
+        foreach (GameTimer t in _timers.Snapshot()) t.FireIfDue(now);
     }
 
     private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer

@@ -19,7 +19,7 @@ public sealed class InvokeScheduler(Func<float> gameTime)
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _entries = new();
+    private readonly SnapshotList<Entry> _entries = new();
 
     public void Add(Behaviour owner, string methodName, float delay, float rate)
     {
@@ -39,19 +39,26 @@ public sealed class InvokeScheduler(Func<float> gameTime)
 
     public void Cancel(Behaviour owner, string? methodName)
     {
-        foreach (Entry e in _entries)
-            if (e.Owner == owner && (methodName is null || e.Name == methodName)) e.Cancelled = true;
-        _entries.RemoveAll(e => e.Cancelled);
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Owner == owner && (methodName is null || _entries[i].Name == methodName)) _entries[i].Cancelled = true;
+        _entries.RemoveAll(static e => e.Cancelled);
     }
 
-    public bool IsPending(Behaviour owner, string? methodName) =>
-        _entries.Any(e => !e.Cancelled && e.Owner == owner && (methodName is null || e.Name == methodName));
+    public bool IsPending(Behaviour owner, string? methodName)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            Entry e = _entries[i];
+            if (!e.Cancelled && e.Owner == owner && (methodName is null || e.Name == methodName)) return true;
+        }
+        return false;
+    }
 
     public void Tick()
     {
         if (_entries.Count == 0) return;
         float now = gameTime();
-        foreach (Entry e in _entries.ToArray())
+        foreach (Entry e in _entries.Snapshot())
         {
             if (e.Cancelled) continue;
             if (e.Owner.Destroyed)
@@ -72,6 +79,6 @@ public sealed class InvokeScheduler(Func<float> gameTime)
                 Log.Exception(ex.InnerException ?? ex, $"Invoke '{e.Name}' of {e.Owner.GetType().Name}");
             }
         }
-        _entries.RemoveAll(e => e.Cancelled);
+        _entries.RemoveAll(static e => e.Cancelled);
     }
 }

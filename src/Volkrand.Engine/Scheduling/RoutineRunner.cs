@@ -8,7 +8,7 @@ namespace Volkrand.Engine.Scheduling;
 /// </summary>
 public sealed class RoutineRunner(Func<float> gameTime, Func<float> realTime, Func<int> frame)
 {
-    private readonly List<Routine> _active = new();
+    private readonly SnapshotList<Routine> _active = new();
 
     public int Count => _active.Count;
 
@@ -36,34 +36,50 @@ public sealed class RoutineRunner(Func<float> gameTime, Func<float> realTime, Fu
 
     public void StopByName(Behaviour owner, string methodName)
     {
-        foreach (Routine r in _active.Where(r => r.Owner == owner && r.MethodName == methodName).ToList()) Stop(r);
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (_active[i].Owner == owner && _active[i].MethodName == methodName) StopAt(i);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (Routine r in _active.Where(r => r.Owner == owner).ToList()) Stop(r);
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (_active[i].Owner == owner) StopAt(i);
+    }
+
+    private void StopAt(int index)
+    {
+        _active[index].IsDone = true;
+        _active.RemoveAt(index);
     }
 
     /// <summary>Resumes routines waiting on a frame, on time or on a condition.</summary>
-    public void Tick() => Pass(r => r.Waiting switch
+    public void Tick() => Pass(Wake.FrameOrTime);
+
+    public void TickEndOfFrame() => Pass(Wake.EndOfFrame);
+
+    public void TickFixed() => Pass(Wake.FixedUpdate);
+
+    private enum Wake { FrameOrTime, EndOfFrame, FixedUpdate }
+
+    private bool Ready(Routine r, Wake pass) => pass switch
     {
-        null => frame() >= r.ResumeFrame,
-        WaitForSeconds => (r.WaitIsRealtime ? realTime() : gameTime()) >= r.WaitUntilTime,
-        WaitForSecondsRealtime => realTime() >= r.WaitUntilTime,
-        Routine other => other.IsDone,
-        CustomYieldInstruction c => !c.KeepWaiting,
-        _ => false,
-    });
+        Wake.EndOfFrame => r.Waiting is WaitForEndOfFrame,
+        Wake.FixedUpdate => r.Waiting is WaitForFixedUpdate,
+        _ => r.Waiting switch
+        {
+            null => frame() >= r.ResumeFrame,
+            WaitForSeconds => (r.WaitIsRealtime ? realTime() : gameTime()) >= r.WaitUntilTime,
+            WaitForSecondsRealtime => realTime() >= r.WaitUntilTime,
+            Routine other => other.IsDone,
+            CustomYieldInstruction c => !c.KeepWaiting,
+            _ => false,
+        },
+    };
 
-    public void TickEndOfFrame() => Pass(r => r.Waiting is WaitForEndOfFrame);
-
-    public void TickFixed() => Pass(r => r.Waiting is WaitForFixedUpdate);
-
-    private void Pass(Func<Routine, bool> ready)
+    private void Pass(Wake pass)
     {
         if (_active.Count == 0) return;
-        Routine[] snapshot = _active.ToArray();
-        foreach (Routine r in snapshot)
+        foreach (Routine r in _active.Snapshot())
         {
             if (r.IsDone) continue;
             if (r.Owner.Destroyed || !r.Owner.GameObject.ActiveInHierarchy)
@@ -71,7 +87,7 @@ public sealed class RoutineRunner(Func<float> gameTime, Func<float> realTime, Fu
                 Stop(r);
                 continue;
             }
-            if (!ready(r)) continue;
+            if (!Ready(r, pass)) continue;
             Advance(r);
             if (r.IsDone) _active.Remove(r);
         }

@@ -12,7 +12,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
 {
     private Dictionary<long, Touch> _previous = new();
     private Dictionary<long, Touch> _now = new();
-    private readonly List<ICollisionHandler> _handlers = new();
+    private readonly ListPool<ICollisionHandler> _handlers = new();
 
     private readonly record struct Touch(Collider A, Collider B, Arbiter? Arbiter);
 
@@ -68,19 +68,23 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     private void Send(Collider self, Collider other, Touch t, int phase)
     {
-        Receivers.Collect(self, _handlers);
-        if (_handlers.Count == 0) return;
-        Collision c = Build(self, other, t.Arbiter);
-        foreach (ICollisionHandler h in _handlers.ToArray())
+        List<ICollisionHandler> handlers = _handlers.Rent();
+        Receivers.Collect(self, handlers);
+        if (handlers.Count > 0)
         {
-            var b = (Behaviour)h;
-            switch (phase)
+            Collision c = Build(self, other, t.Arbiter);
+            foreach (ICollisionHandler h in handlers)
             {
-                case 0: World.Call(b, _ => h.OnCollisionEnter(c), "OnCollisionEnter"); break;
-                case 1: World.Call(b, _ => h.OnCollisionStay(c), "OnCollisionStay"); break;
-                default: World.Call(b, _ => h.OnCollisionExit(c), "OnCollisionExit"); break;
+                var b = (Behaviour)h;
+                switch (phase)
+                {
+                    case 0: World.Call(b, (h, c), static s => s.h.OnCollisionEnter(s.c), "OnCollisionEnter"); break;
+                    case 1: World.Call(b, (h, c), static s => s.h.OnCollisionStay(s.c), "OnCollisionStay"); break;
+                    default: World.Call(b, (h, c), static s => s.h.OnCollisionExit(s.c), "OnCollisionExit"); break;
+                }
             }
         }
+        _handlers.Return(handlers);
     }
 
     private static Collision Build(Collider self, Collider other, Arbiter? arb)
@@ -89,23 +93,25 @@ internal sealed class ContactTracker(PhysicsSystem system)
         if (arb is null) return new Collision(other, rel, []);
         ref ContactData d = ref arb.Handle.Data;
         bool selfIsFirst = arb.Body1 == self.Proxy?.Body;
-        var points = new List<ContactPoint>(4);
         Vector3 origin = arb.Body1.Position.ToV();
         uint used = d.UsageMask;
-        Add(points, used, ContactData.MaskContact0, in d.Contact0, origin, selfIsFirst, self, other);
-        Add(points, used, ContactData.MaskContact1, in d.Contact1, origin, selfIsFirst, self, other);
-        Add(points, used, ContactData.MaskContact2, in d.Contact2, origin, selfIsFirst, self, other);
-        Add(points, used, ContactData.MaskContact3, in d.Contact3, origin, selfIsFirst, self, other);
-        return new Collision(other, rel, points.ToArray());
+        // The collision keeps its points, so they get an array of their own, sized up front.
+        var points = new ContactPoint[BitOperations.PopCount(used & ContactData.MaskContactAll)];
+        int n = 0;
+        Add(points, ref n, used, ContactData.MaskContact0, in d.Contact0, origin, selfIsFirst, self, other);
+        Add(points, ref n, used, ContactData.MaskContact1, in d.Contact1, origin, selfIsFirst, self, other);
+        Add(points, ref n, used, ContactData.MaskContact2, in d.Contact2, origin, selfIsFirst, self, other);
+        Add(points, ref n, used, ContactData.MaskContact3, in d.Contact3, origin, selfIsFirst, self, other);
+        return new Collision(other, rel, points);
     }
 
-    private static void Add(List<ContactPoint> points, uint used, uint mask, in ContactData.Contact c, Vector3 origin, bool selfIsFirst, Collider self, Collider other)
+    private static void Add(ContactPoint[] points, ref int n, uint used, uint mask, in ContactData.Contact c, Vector3 origin, bool selfIsFirst, Collider self, Collider other)
     {
         if ((used & mask) == 0) return;
         Vector3 point = origin + c.RelativePosition1.ToV();
         // Jitter's normal points from body 1 toward body 2; ours points from the other side toward the receiving one.
-        Vector3 n = c.Normal.ToV();
-        points.Add(new ContactPoint(point, selfIsFirst ? -n : n, 0f, self, other));
+        Vector3 normal = c.Normal.ToV();
+        points[n++] = new ContactPoint(point, selfIsFirst ? -normal : normal, 0f, self, other);
     }
 
     private static Vector3 Velocity(Collider c) => c.Proxy?.VelocityBeforeStep ?? Vector3.Zero;
@@ -123,7 +129,7 @@ internal static class Receivers
 
     private static void Add<T>(GameObject go, List<T> into) where T : class
     {
-        foreach (Component comp in go.AllComponents)
+        foreach (Component comp in go.Components)
             if (comp is T h && comp is Behaviour { IsActiveAndEnabled: true }) into.Add(h);
     }
 }

@@ -9,6 +9,13 @@ public sealed partial class PhysicsSystem
 {
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
 
+    // The ray filter reads the running query's terms from here, so a raycast makes no closure; each query sets them
+    // and puts back the ones it found, so a query made from inside an exclusion still sees its own.
+    private (int LayerMask, bool Triggers, Func<Collider, bool>? Exclude) _rayQuery;
+    private DynamicTree.RayCastFilterPre? _rayFilter;
+
+    private bool AcceptsRayProxy(IDynamicTreeProxy p) => Accepts(OwnerOf(p), _rayQuery.LayerMask, _rayQuery.Triggers, _rayQuery.Exclude);
+
     private bool HitsTriggers(QueryTriggerInteraction q) => q switch
     {
         QueryTriggerInteraction.Ignore => false,
@@ -31,9 +38,20 @@ public sealed partial class PhysicsSystem
         if (dir == Vector3.Zero || (_rigidbodies.Count == 0 && _colliders.Count == 0)) return false;
         SyncForQuery();
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = JWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max,
-            p => Accepts(OwnerOf(p), layerMask, triggers, exclude), null,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        var outer = _rayQuery;
+        _rayQuery = (layerMask, triggers, exclude);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        try
+        {
+            found = JWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayFilter ??= AcceptsRayProxy, null, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            _rayQuery = outer;
+        }
         if (!found || proxy is null || OwnerOf(proxy) is not { } c) return false;
         Vector3 point = origin + dir * lambda;
         Vector2 uv = c is MeshCollider mesh && proxy is TriangleShape tri ? mesh.TextureCoordinateAt(tri, point) : Vector2.Zero;

@@ -15,8 +15,9 @@ namespace Volkrand.Engine.Simulation;
 public sealed partial class PhysicsSystem : WorldSystem
 {
     private Jitter2.World? _jworld;
-    private readonly List<Rigidbody> _rigidbodies = new();
-    private readonly List<Collider> _colliders = new();
+    // Walked over snapshots taken only when the set changes: a structure sync follows every activation or re-parenting.
+    private readonly SnapshotList<Rigidbody> _rigidbodies = new();
+    private readonly SnapshotList<Collider> _colliders = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<BodyProxy> _proxies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
@@ -55,8 +56,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Milliseconds of the last physics step (sync, solve, callbacks), for benchmarks.</summary>
     public double LastStepMilliseconds { get; private set; }
 
-    internal IReadOnlyList<BodyProxy> Proxies => _proxies;
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal List<BodyProxy> Proxies => _proxies;
+    internal SnapshotList<Collider> Colliders => _colliders;
 
     internal static PhysicsSystem? Of(Component c) =>
         c.GameObject.IsTemplate ? null : World.CurrentOrNull?.FindSystem<PhysicsSystem>();
@@ -141,7 +142,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void SyncStructure()
     {
         _structureDirty = false;
-        foreach (Rigidbody rb in _rigidbodies.ToArray())
+        foreach (Rigidbody rb in _rigidbodies.Snapshot())
         {
             bool want = !rb.Destroyed && rb.GameObject.ActiveInHierarchy;
             if (want && rb.Proxy is null)
@@ -152,7 +153,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
             else if (!want && rb.Proxy is { } old) DestroyProxy(old);
         }
-        foreach (Collider c in _colliders.ToArray())
+        foreach (Collider c in _colliders.Snapshot())
         {
             BodyProxy? target = null;
             if (c.Live)

@@ -13,7 +13,7 @@ internal sealed class TriggerTracker(PhysicsSystem system)
     private Dictionary<long, (Collider A, Collider B)> _previous = new();
     private Dictionary<long, (Collider A, Collider B)> _now = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ITriggerHandler> _handlers = new();
+    private readonly ListPool<ITriggerHandler> _handlers = new();
 
     public void Forget(Collider c)
     {
@@ -66,16 +66,18 @@ internal sealed class TriggerTracker(PhysicsSystem system)
 
     private void Send(Collider self, Collider other, int phase)
     {
-        Receivers.Collect(self, _handlers);
-        foreach (ITriggerHandler h in _handlers.ToArray())
+        List<ITriggerHandler> handlers = _handlers.Rent();
+        Receivers.Collect(self, handlers);
+        foreach (ITriggerHandler h in handlers)
         {
             var b = (Behaviour)h;
             switch (phase)
             {
-                case 0: World.Call(b, _ => h.OnTriggerEnter(other), "OnTriggerEnter"); break;
-                case 1: World.Call(b, _ => h.OnTriggerStay(other), "OnTriggerStay"); break;
-                default: World.Call(b, _ => h.OnTriggerExit(other), "OnTriggerExit"); break;
+                case 0: World.Call(b, (h, other), static s => s.h.OnTriggerEnter(s.other), "OnTriggerEnter"); break;
+                case 1: World.Call(b, (h, other), static s => s.h.OnTriggerStay(s.other), "OnTriggerStay"); break;
+                default: World.Call(b, (h, other), static s => s.h.OnTriggerExit(s.other), "OnTriggerExit"); break;
             }
         }
+        _handlers.Return(handlers);
     }
 }

@@ -85,11 +85,9 @@ public sealed class WheelCollider : Behaviour
             _resting = true;
             return;
         }
-        if (_ownProxy != proxy)
-        {
-            _ownProxy = proxy;
-            _excludeOwn = c => c.Proxy == proxy;
-        }
+        _ownProxy = proxy;
+        // Made once and reading the field, so a step captures nothing.
+        _excludeOwn ??= c => c.Proxy == _ownProxy;
         PhysicsSystem system = World.Current.GetSystem<PhysicsSystem>();
         Vector3 mount = MountPoint;
         Quaternion mountRot = Transform.Rotation;

@@ -88,37 +88,70 @@ public static class ExecuteEvents
     public static GameObject? GetEventHandler<T>(GameObject? start) where T : class, IEventSystemHandler
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
-            if (Handlers<T>(t.GameObject).Any()) return t.GameObject;
+            if (HasHandler<T>(t.GameObject)) return t.GameObject;
         return null;
     }
 
     /// <summary>Calls every handler of <typeparamref name="T"/> on <paramref name="target"/>; false when it has none.</summary>
-    public static bool Execute<T>(GameObject? target, Action<T> call) where T : class, IEventSystemHandler
+    public static bool Execute<T>(GameObject? target, Action<T> call) where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    /// <summary>
+    /// As <see cref="Execute{T}(GameObject?, Action{T})"/>, with what the call needs passed in, so a static lambda
+    /// serves and nothing is captured per event.
+    /// </summary>
+    public static bool Execute<T, TState>(GameObject? target, TState state, Action<T, TState> call) where T : class, IEventSystemHandler
     {
         if (target is null || !target.IsAlive) return false;
-        bool any = false;
-        foreach (T h in Handlers<T>(target).ToList())
+        // The handlers are gathered first: a call that adds or removes handlers changes the next event, not this one.
+        List<T> handlers = HandlerLists<T>.Pool.Rent();
+        CollectHandlers(target, handlers);
+        foreach (T h in handlers)
         {
-            any = true;
-            try { call(h); }
+            try { call(h, state); }
             catch (Exception e) { Log.Exception(e, $"{typeof(T).Name} on '{target.Name}'"); }
         }
+        bool any = handlers.Count > 0;
+        HandlerLists<T>.Pool.Return(handlers);
         return any;
     }
 
     /// <summary>Runs the handler found from <paramref name="start"/> upwards and returns the object that handled it.</summary>
-    public static GameObject? ExecuteHierarchy<T>(GameObject? start, Action<T> call) where T : class, IEventSystemHandler
+    public static GameObject? ExecuteHierarchy<T>(GameObject? start, Action<T> call) where T : class, IEventSystemHandler =>
+        ExecuteHierarchy<T, Action<T>>(start, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="ExecuteHierarchy{T}(GameObject?, Action{T})"/>, with the call's state passed in.</summary>
+    public static GameObject? ExecuteHierarchy<T, TState>(GameObject? start, TState state, Action<T, TState> call) where T : class, IEventSystemHandler
     {
         GameObject? handler = GetEventHandler<T>(start);
-        Execute(handler, call);
+        Execute(handler, state, call);
         return handler;
     }
 
-    private static IEnumerable<T> Handlers<T>(GameObject go) where T : class
+    private static bool IsHandler<T>(Component c, out T handler) where T : class
     {
-        if (!go.ActiveInHierarchy) yield break;
-        foreach (Component c in go.AllComponents)
-            if (c is T h && c is not Behaviour { IsActiveAndEnabled: false } && !c.Destroyed) yield return h;
+        handler = (c as T)!;
+        return handler is not null && c is not Behaviour { IsActiveAndEnabled: false } && !c.Destroyed;
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        if (!go.ActiveInHierarchy) return false;
+        foreach (Component c in go.Components)
+            if (IsHandler(c, out T _)) return true;
+        return false;
+    }
+
+    private static void CollectHandlers<T>(GameObject go, List<T> into) where T : class
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (Component c in go.Components)
+            if (IsHandler(c, out T h)) into.Add(h);
+    }
+
+    private static class HandlerLists<T>
+    {
+        public static readonly ListPool<T> Pool = new();
     }
 }
 

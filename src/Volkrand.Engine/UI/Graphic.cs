@@ -113,9 +113,9 @@ public sealed class CanvasGroup : Behaviour, IRaycastFilter
     {
         float a = 1f;
         for (Transform? p = t; p is not null; p = p.Parent)
-            foreach (CanvasGroup g in p.GameObject.GetComponents<CanvasGroup>())
+            foreach (Component c in p.GameObject.Components)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (c is not CanvasGroup { Destroyed: false } g || !g.IsActiveAndEnabled) continue;
                 a *= Mathf.Clamp01(g.Alpha);
                 if (g.IgnoreParentGroups) return a;
             }
@@ -126,9 +126,9 @@ public sealed class CanvasGroup : Behaviour, IRaycastFilter
     public static bool AllowsInteraction(Transform t)
     {
         for (Transform? p = t; p is not null; p = p.Parent)
-            foreach (CanvasGroup g in p.GameObject.GetComponents<CanvasGroup>())
+            foreach (Component c in p.GameObject.Components)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (c is not CanvasGroup { Destroyed: false } g || !g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

@@ -169,12 +169,19 @@ public class Text : Graphic, ILayoutElement
         Color tint = TintColor * new Color(1f, 1f, 1f, alpha);
         float top = r.YMax - (r.Height - layout.Height) * Alignment.VerticalFromTop();
         foreach ((TrueTypeFont face, HashSet<int> codepoints) in _paintedGlyphs) painter.RequireGlyphs(face, px, codepoints);
-        foreach (TextLine line in layout.Lines)
+        // Indexed: the layout's lists are interfaces, and a foreach over them would box an enumerator per line each frame.
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            TextLine line = lines[li];
             float x0 = MathF.Round(r.X + (r.Width - line.Width) * Alignment.Horizontal());
             float lineTop = MathF.Round(top);
-            foreach (PlacedGlyph g in line.Glyphs)
+            IReadOnlyList<PlacedGlyph> glyphs = line.Glyphs;
+            for (int gi = 0; gi < glyphs.Count; gi++)
+            {
+                PlacedGlyph g = glyphs[gi];
                 if (g.Codepoint != ' ') painter.DrawGlyph(g.Face, g.Codepoint, px, new Vector2(x0 + g.X, lineTop), g.Color * tint);
+            }
             top -= layout.LineHeight;
         }
     }
@@ -183,16 +190,30 @@ public class Text : Graphic, ILayoutElement
     {
         var key = (_text, Font, px, Color, RichText, wrap, LineSpacing);
         if (_painted is not null && key == _paintedKey) return _painted;
+        // Lines no wrap broke stay as they are at any width they fit in (a breaking line is one whose glyphs reach
+        // past the width), so a rect that only breathes around its text, as a pulsing button's does, keeps the layout.
+        if (_painted is not null && !_painted.Wrapped && (wrap <= 0f || _painted.Width <= wrap + 0.01f) && (_paintedKey with { Wrap = wrap }) == key)
+        {
+            _paintedKey = key;
+            return _painted;
+        }
         _paintedKey = key;
         _painted = TextLayout.Build(_text, Font, px, Color, RichText, wrap, LineSpacing);
         _paintedGlyphs.Clear();
         foreach (TextLine line in _painted.Lines)
             foreach (PlacedGlyph g in line.Glyphs)
             {
-                int i = _paintedGlyphs.FindIndex(e => e.Face == g.Face);
+                int i = GlyphSetOf(g.Face);
                 if (i < 0) _paintedGlyphs.Add((g.Face, new HashSet<int> { g.Codepoint }));
                 else _paintedGlyphs[i].Codepoints.Add(g.Codepoint);
             }
         return _painted;
+    }
+
+    private int GlyphSetOf(TrueTypeFont face)
+    {
+        for (int i = 0; i < _paintedGlyphs.Count; i++)
+            if (_paintedGlyphs[i].Face == face) return i;
+        return -1;
     }
 }

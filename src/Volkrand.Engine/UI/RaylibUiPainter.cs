@@ -160,6 +160,15 @@ public sealed class RaylibUiPainter : IUiPainter
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), R(rect), Vector2.Zero, 0f, C(color));
     }
 
+    /// <summary>Asked for every text every frame: a set walks with its own enumerator, where IsSupersetOf would box one.</summary>
+    private static bool HasAll(HashSet<int> atlas, IReadOnlyCollection<int> codepoints)
+    {
+        if (codepoints is not HashSet<int> set) return atlas.IsSupersetOf(codepoints);
+        foreach (int c in set)
+            if (!atlas.Contains(c)) return false;
+        return true;
+    }
+
     public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints)
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
@@ -169,7 +178,7 @@ public sealed class RaylibUiPainter : IUiPainter
             for (int c = 32; c < 127; c++) atlas.Codepoints.Add(c);
             _atlases[(face, size)] = atlas;
         }
-        else if (atlas.Codepoints.IsSupersetOf(codepoints)) return;
+        else if (HasAll(atlas.Codepoints, codepoints)) return;
         foreach (int c in codepoints) atlas.Codepoints.Add(c);
         if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
         int[] cps = atlas.Codepoints.Where(face.HasGlyph).Append(0x25A1).Distinct().ToArray();

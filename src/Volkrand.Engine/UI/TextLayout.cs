@@ -8,6 +8,9 @@ public sealed record TextLine(IReadOnlyList<PlacedGlyph> Glyphs, float Width);
 /// <summary>Text broken into lines and placed in pixels at one size; both measurement and drawing read it.</summary>
 public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, float Height, float LineHeight, float Ascent)
 {
+    /// <summary>True when the wrap width broke a line; a layout it broke none of holds at any wrap width its lines fit in.</summary>
+    internal bool Wrapped { get; init; }
+
     private readonly record struct Run(int Codepoint, Color Color);
 
     /// <summary>Lays out text; rich text reads &lt;color=#RRGGBB(AA)&gt;…&lt;/color&gt; and leaves any other tag as written.
@@ -18,10 +21,11 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, floa
         float lineHeight = font.Primary.LineHeight(size) * lineSpacing;
         float ascent = font.Primary.AscentPixels(size);
         var lines = new List<TextLine>();
+        bool wrapped = false;
         foreach (List<Run> paragraph in Paragraphs(text ?? "", color, richText))
-            BreakParagraph(paragraph, font, size, wrapWidth, lines);
+            wrapped |= BreakParagraph(paragraph, font, size, wrapWidth, lines);
         float width = lines.Count == 0 ? 0f : lines.Max(l => l.Width);
-        return new TextLayout(lines, width, lines.Count * lineHeight, lineHeight, ascent);
+        return new TextLayout(lines, width, lines.Count * lineHeight, lineHeight, ascent) { Wrapped = wrapped };
     }
 
     private static List<List<Run>> Paragraphs(string text, Color baseColor, bool rich)
@@ -69,8 +73,10 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, floa
         return false;
     }
 
-    private static void BreakParagraph(List<Run> runs, Font font, float size, float wrapWidth, List<TextLine> lines)
+    /// <summary>Adds the paragraph's lines; true when the wrap width broke it.</summary>
+    private static bool BreakParagraph(List<Run> runs, Font font, float size, float wrapWidth, List<TextLine> lines)
     {
+        bool wrapped = false;
         var glyphs = new List<PlacedGlyph>();
         float x = 0f;
         int lastSpace = -1;
@@ -87,6 +93,7 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, floa
                     glyphs.RemoveRange(lastSpace, glyphs.Count - lastSpace);
                 }
                 else carried = new List<PlacedGlyph>();
+                wrapped = true;
                 lines.Add(Line(glyphs));
                 glyphs = new List<PlacedGlyph>();
                 x = 0f;
@@ -102,6 +109,7 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, floa
             x += adv;
         }
         lines.Add(Line(glyphs));
+        return wrapped;
     }
 
     private static TextLine Line(List<PlacedGlyph> glyphs)

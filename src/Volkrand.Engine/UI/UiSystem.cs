@@ -20,6 +20,8 @@ public sealed class UiSystem : WorldSystem
     private readonly List<Selectable> _selectableScratch = new();
     private readonly HashSet<int> _seenPointers = new();
     private readonly List<int> _lostPointers = new();
+    private readonly List<RaycastResult> _hits = new();
+    private readonly ListPool<GameObject> _hoverLists = new();
     private readonly UiLayer _layer = new();
     private (int Hierarchy, int Width, int Height) _laidOut = (-1, 0, 0);
     private bool _installed;
@@ -57,7 +59,7 @@ public sealed class UiSystem : WorldSystem
     }
 
     /// <summary>True when the point is over a raycast target of a canvas, or over an immediate-mode button.</summary>
-    public bool IsPointerOverUi(Vector2 screenPoint) => Gui.TakesPointer(screenPoint) || RaycastAll(screenPoint).Count > 0;
+    public bool IsPointerOverUi(Vector2 screenPoint) => Gui.TakesPointer(screenPoint) || RaycastInto(screenPoint, _hits).Count > 0;
 
     public override void EarlyFrame()
     {
@@ -161,23 +163,37 @@ public sealed class UiSystem : WorldSystem
     // ---- raycasts ----
 
     /// <summary>The raycast targets under a screen point, topmost first, through every canvas whose raycaster is on.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => RaycastInto(screenPoint, new List<RaycastResult>());
+
+    /// <summary>Fills <paramref name="hits"/> as <see cref="RaycastAll"/> answers, so the frame's own raycasts reuse one list.</summary>
+    private List<RaycastResult> RaycastInto(Vector2 screenPoint, List<RaycastResult> hits)
     {
-        var hits = new List<RaycastResult>();
+        hits.Clear();
         List<Canvas> order = Ordered(_raycastOrder);
         for (int ci = order.Count - 1; ci >= 0; ci--)
         {
             Canvas canvas = order[ci];
             if (canvas.GetComponent<GraphicRaycaster>() is not { IsActiveAndEnabled: true }) continue;
-            var inCanvas = new List<RaycastResult>();
-            foreach (Transform t in canvas.Transform.SelfAndDescendants(false))
-                foreach (Graphic g in t.GameObject.GetComponents<Graphic>())
-                    if (g.IsActiveAndEnabled && g.RaycastTarget && g.Raycast(screenPoint, canvas.EventCamera))
-                        inCanvas.Add(new RaycastResult(g.GameObject, g, canvas, screenPoint));
-            inCanvas.Reverse();
-            hits.AddRange(inCanvas);
+            int first = hits.Count;
+            if (canvas.GameObject.ActiveInHierarchy) CollectHits(canvas.Transform, canvas, screenPoint, hits);
+            // Later siblings draw on top, so within a canvas the last hit is the topmost.
+            hits.Reverse(first, hits.Count - first);
         }
         return hits;
+    }
+
+    /// <summary>Hits in hierarchy order (pre-order through active children) under <paramref name="t"/>.</summary>
+    private static void CollectHits(Transform t, Canvas canvas, Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        if (t.Destroyed) return;
+        foreach (Component c in t.GameObject.Components)
+            if (c is Graphic { Destroyed: false } g && g.IsActiveAndEnabled && g.RaycastTarget && g.Raycast(screenPoint, canvas.EventCamera))
+                hits.Add(new RaycastResult(g.GameObject, g, canvas, screenPoint));
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf) CollectHits(child, canvas, screenPoint, hits);
+        }
     }
 
     // ---- pointer routing ----
@@ -186,8 +202,10 @@ public sealed class UiSystem : WorldSystem
     {
         HashSet<int> seen = _seenPointers;
         seen.Clear();
-        foreach (Pointer p in Pointers.Current)
+        IReadOnlyList<Pointer> current = Pointers.Current;
+        for (int i = 0; i < current.Count; i++)
         {
+            Pointer p = current[i];
             seen.Add(p.Id);
             if (!_pointers.TryGetValue(p.Id, out PointerEventData? data))
             {
@@ -223,7 +241,7 @@ public sealed class UiSystem : WorldSystem
         data.Dragging = false;
         GameObject? target = hit?.GameObject;
         UpdateHover(data, target);
-        GameObject? pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(data))
+        GameObject? pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(target, data, static (h, d) => h.OnPointerDown(d))
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
         data.PointerPress = pressed;
         data.RawPointerPress = target;
@@ -238,28 +256,28 @@ public sealed class UiSystem : WorldSystem
         if (data.PointerDrag is null) return;
         if (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.Dragging = true;
             // A drag is never also a click, even when one object handles both.
             data.EligibleForClick = false;
             if (data.PointerPress != data.PointerDrag)
             {
-                ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
                 data.PointerPress = null;
             }
         }
-        if (data.Dragging && data.Delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+        if (data.Dragging && data.Delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(PointerEventData data)
     {
         _pointers.Remove(data.PointerId);
         GameObject? under = data.PointerCurrentRaycast?.GameObject;
-        ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
         GameObject? clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(under);
         if (data.PointerPress is not null && data.PointerPress == clickHandler && data.EligibleForClick)
-            ExecuteEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
-        if (data.Dragging) ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerClick(d));
+        if (data.Dragging) ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         data.PointerPress = null;
         data.PointerDrag = null;
         data.Dragging = false;
@@ -269,27 +287,31 @@ public sealed class UiSystem : WorldSystem
 
     private RaycastResult? Top(Vector2 p)
     {
-        List<RaycastResult> hits = RaycastAll(p);
+        List<RaycastResult> hits = RaycastInto(p, _hits);
         return hits.Count > 0 ? hits[0] : null;
     }
 
     /// <summary>Exit for the objects the pointer left, enter for those it came into, along the hierarchy chain.</summary>
-    private static void UpdateHover(PointerEventData data, GameObject? target)
+    private void UpdateHover(PointerEventData data, GameObject? target)
     {
-        var chain = new List<GameObject>();
+        List<GameObject> chain = _hoverLists.Rent(), left = _hoverLists.Rent();
         for (Transform? t = target?.Transform; t is not null; t = t.Parent) chain.Add(t.GameObject);
-        foreach (GameObject left in data.Hovered.Where(h => !chain.Contains(h)).ToList())
+        foreach (GameObject h in data.Hovered)
+            if (!chain.Contains(h)) left.Add(h);
+        foreach (GameObject gone in left)
         {
-            ExecuteEvents.Execute<IPointerExitHandler>(left, h => h.OnPointerExit(data));
-            data.Hovered.Remove(left);
+            ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(gone, data, static (h, d) => h.OnPointerExit(d));
+            data.Hovered.Remove(gone);
         }
         data.PointerEnter = target;
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             if (data.Hovered.Contains(chain[i])) continue;
             data.Hovered.Add(chain[i]);
-            ExecuteEvents.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
         }
+        _hoverLists.Return(chain);
+        _hoverLists.Return(left);
     }
 
     // ---- drawing ----

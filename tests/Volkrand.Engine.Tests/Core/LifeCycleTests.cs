@@ -136,4 +136,73 @@ public class LifeCycleTests : HostTest
         Assert.Equal(0, seenLabelLength);
         Assert.Equal(["Built.Awake", "Built.OnEnable"], r!.Journal);
     }
+
+    private sealed class FrameLog : Behaviour
+    {
+        public int StartFrame = -1, FirstUpdateFrame = -1;
+        public FrameLog? Made;
+        public bool MakesOne;
+
+        protected internal override void Start()
+        {
+            StartFrame = Time.FrameCount;
+            if (MakesOne) Made = new GameObject("made").AddComponent<FrameLog>();
+        }
+
+        protected internal override void Update()
+        {
+            if (FirstUpdateFrame < 0) FirstUpdateFrame = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_made_in_another_Start_starts_before_that_frame_updates_and_a_disabled_one_waits_until_enabled()
+    {
+        var maker = new GameObject("maker").AddComponent<FrameLog>();
+        maker.MakesOne = true;
+        var waiting = new GameObject("waiting").AddComponent<FrameLog>();
+        waiting.Enabled = false;
+        Host.Step(3);
+        FrameLog made = Assert.IsType<FrameLog>(maker.Made);
+        Assert.Equal(maker.StartFrame, made.StartFrame);
+        Assert.Equal(made.StartFrame, made.FirstUpdateFrame);
+        Assert.Equal(-1, waiting.StartFrame);
+        waiting.Enabled = true;
+        Host.Step();
+        Assert.Equal(Time.FrameCount, waiting.StartFrame);
+    }
+
+    private sealed class Adder : Behaviour
+    {
+        public Counter? Added;
+
+        protected internal override void OnEnable()
+        {
+            if (GameObject.Transform.Parent?.GameObject.ActiveSelf == true) Added ??= GameObject.AddComponent<Counter>();
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Enables, Disables;
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void A_behaviour_added_by_another_OnEnable_while_a_tree_wakes_is_enabled_once_and_sleeps_with_the_tree()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var adder = child.AddComponent<Adder>();
+        parent.SetActive(true);
+        Counter added = Assert.IsType<Counter>(adder.Added);
+        Assert.Equal((1, 0), (added.Enables, added.Disables));
+        parent.SetActive(false);
+        Assert.Equal((1, 1), (added.Enables, added.Disables));
+    }
 }

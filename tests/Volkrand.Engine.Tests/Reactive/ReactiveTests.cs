@@ -43,6 +43,23 @@ public class ReactiveTests : HostTest
     }
 
     [Fact]
+    public void A_per_frame_stream_subscribed_in_a_tick_starts_next_frame_and_one_disposed_in_it_stops_at_once()
+    {
+        int outer = 0, inner = 0, victim = 0;
+        IDisposable? innerSub = null, victimSub = null;
+        using IDisposable outerSub = Observable.EveryUpdate().Subscribe(_ =>
+        {
+            outer++;
+            innerSub ??= Observable.EveryUpdate().Subscribe(_ => inner++);
+            victimSub?.Dispose();
+        });
+        victimSub = Observable.EveryUpdate().Subscribe(_ => victim++);
+        Host.Step(3);
+        innerSub!.Dispose();
+        Assert.Equal((3, 2, 0), (outer, inner, victim));
+    }
+
+    [Fact]
     public void Bus_subscriptions_end_with_their_object_and_leave_the_others()
     {
         var a = new GameObject("a").AddComponent<Listener>();

@@ -205,4 +205,69 @@ public class RoutineTests : HostTest
         Host.StepSeconds(0.5f);
         Assert.Equal(0, r.Calls);
     }
+
+    /// <summary>Routines and calls that change the scheduler's list while it is walked.</summary>
+    private sealed class Juggler : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public Routine? Victim;
+
+        public IEnumerator StopsAndStarts()
+        {
+            yield return null;
+            Log.Add("first");
+            StopRoutine(Victim);
+            StartRoutine(Late());
+        }
+
+        public IEnumerator Victimised()
+        {
+            yield return null;
+            Log.Add("victim");
+        }
+
+        private IEnumerator Late()
+        {
+            Log.Add("late-start");
+            yield return null;
+            Log.Add("late-resumed");
+        }
+
+        public void CallFirst()
+        {
+            Log.Add("call-first");
+            CancelInvoke(nameof(CallSecond));
+            Invoke(nameof(CallAdded), 0f);
+        }
+
+        public void CallSecond() => Log.Add("call-second");
+
+        public void CallAdded() => Log.Add("call-added");
+    }
+
+    [Fact]
+    public void A_routine_stopped_during_a_pass_does_not_resume_and_one_started_in_it_waits_for_the_next_pass()
+    {
+        var j = new GameObject("j").AddComponent<Juggler>();
+        j.StartRoutine(j.StopsAndStarts());
+        j.Victim = j.StartRoutine(j.Victimised());
+        Host.Step();
+        Assert.Equal(["first", "late-start"], j.Log);
+        Host.Step();
+        Assert.Equal(["first", "late-start", "late-resumed"], j.Log);
+    }
+
+    [Fact]
+    public void A_call_cancelled_during_a_pass_does_not_fire_and_one_added_in_it_waits_for_the_next_pass()
+    {
+        var j = new GameObject("j").AddComponent<Juggler>();
+        j.Invoke(nameof(Juggler.CallFirst), 0f);
+        j.Invoke(nameof(Juggler.CallSecond), 0f);
+        Host.Step();
+        Assert.Equal(["call-first"], j.Log);
+        Assert.True(j.IsInvoking(nameof(Juggler.CallAdded)));
+        Host.Step();
+        Assert.Equal(["call-first", "call-added"], j.Log);
+        Assert.False(j.IsInvoking());
+    }
 }

@@ -103,4 +103,28 @@ public class TriggerTests : HostTest
         Assert.Equal(1, zone.Count("TriggerEnter:Crate"));
         Assert.Equal(1, zone.Count("TriggerExit:Crate"));
     }
+
+    private sealed class Recruiter : Behaviour, ITriggerHandler
+    {
+        public ContactLog? Recruit;
+
+        public void OnTriggerEnter(Collider other) => Recruit ??= GameObject.AddComponent<ContactLog>();
+
+        public void OnTriggerStay(Collider other) { }
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    /// <summary>A handler added by another's callback hears the pair from the next callback on, not the one under way.</summary>
+    [Fact]
+    public void A_handler_added_during_a_trigger_callback_hears_the_pair_from_the_next_step_on()
+    {
+        Recruiter zone = PhysicsScene.Trigger<Recruiter>(new Vector3(0, 5, 0), new Vector3(2, 1, 2), "Zone");
+        PhysicsScene.Box(new Vector3(0, 8, 0), name: "Ball");
+        Host.StepSeconds(2.5f);
+        ContactLog recruit = Assert.IsType<ContactLog>(zone.Recruit);
+        Assert.Equal(0, recruit.Count("TriggerEnter:Ball"));
+        Assert.True(recruit.Count("TriggerStay:Ball") > 0);
+        Assert.Equal(1, recruit.Count("TriggerExit:Ball"));
+    }
 }

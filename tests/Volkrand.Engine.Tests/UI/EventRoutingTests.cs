@@ -190,6 +190,26 @@ public class EventRoutingTests : HostTest
         Assert.Equal(["enter", "down", "begin", "drag20", "up", "end", "exit"], j.Events);
     }
 
+    private sealed class Recruiter : Behaviour, IPointerDownHandler
+    {
+        public Journal? Recruit;
+
+        public void OnPointerDown(PointerEventData e) => Recruit ??= GameObject.AddComponent<Journal>();
+    }
+
+    [Fact]
+    public void A_handler_added_during_an_event_hears_the_next_events_but_not_that_one()
+    {
+        Canvas c = UiFactory.Canvas("C", 0, 0f);
+        RectTransform r = UiFactory.Rect("T", c.Transform, new Vector2(300f, 300f));
+        r.GameObject.AddComponent<Image>();
+        Recruiter recruiter = r.GameObject.AddComponent<Recruiter>();
+        Host.Step();
+        Tap(new Vector2(640f, 360f));
+        Journal recruit = Assert.IsType<Journal>(recruiter.Recruit);
+        Assert.Equal(["up", "click", "exit"], recruit.Events);
+    }
+
     [Fact]
     public void Releasing_outside_gives_no_click()
     {

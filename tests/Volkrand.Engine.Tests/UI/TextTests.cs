@@ -154,5 +154,10 @@ public class TextTests : HostTest
         p.LineTops.Clear();
         text.Paint(p, new Rect(0f, 0f, 60f, 100f), 1f);
         Assert.Equal(2, p.LineTops.Count);
+        // Wide enough again, the words share one line.
+        text.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        p.LineTops.Clear();
+        text.Paint(p, new Rect(0f, 0f, 300f, 100f), 1f);
+        Assert.Single(p.LineTops);
     }
 }
