@@ -35,6 +35,9 @@ internal sealed unsafe class DrawBatcher : IDisposable
         public readonly Material Material = new("Batched");
 
         public readonly List<Member> Members = new();
+
+        /// <summary>The members as the buffers hold them, so those that have not changed since are not baked again.</summary>
+        public readonly List<Member> Baked = new();
         public int Vertices, Triangles;
 
         /// <summary>Index in the frame's opaque list of the nearest member, where the batch is drawn.</summary>
@@ -62,8 +65,21 @@ internal sealed unsafe class DrawBatcher : IDisposable
         }
     }
 
-    /// <summary>One item merged into a batch: its uploaded part, its matrix and its material colour.</summary>
-    internal readonly record struct Member(Raylib_cs.Mesh Part, Matrix4x4 Matrix, Color Colour);
+    /// <summary>One item merged into a batch: its uploaded mesh and part, its matrix and its material colour.</summary>
+    internal readonly struct Member(GpuMesh mesh, Raylib_cs.Mesh part, Matrix4x4 matrix, Color colour)
+    {
+        public readonly GpuMesh Mesh = mesh;
+        public readonly Raylib_cs.Mesh Part = part;
+        public readonly Matrix4x4 Matrix = matrix;
+        public readonly Color Colour = colour;
+
+        /// <summary>
+        /// Whether both bake alike. A mesh uploaded again is a new <see cref="GpuMesh"/>, which matters as its buffers
+        /// may get the ids and addresses of the old ones.
+        /// </summary>
+        public bool SameAs(in Member other) => ReferenceEquals(Mesh, other.Mesh) && Part.VaoId == other.Part.VaoId
+            && Matrix == other.Matrix && Colour == other.Colour;
+    }
 
     /// <summary>What makes two items draw alike.</summary>
     internal readonly record struct Kind(MaterialShader Shader, Texture2D? Main, Texture2D? Mask, int Queue, bool ReceiveShadows)
@@ -91,12 +107,12 @@ internal sealed unsafe class DrawBatcher : IDisposable
         for (int i = 0; i < opaque.Count; i++)
         {
             _slots[i] = -1;
-            if (!Enabled || Mergeable(opaque[i], fog, outlined) is not { } part) continue;
+            if (!Enabled || Mergeable(opaque[i], fog, outlined, out GpuMesh? gpu) is not { } part) continue;
             DrawItem item = opaque[i];
             var kind = Kind.Of(item.Material, item.Renderer.ReceiveShadows);
             int b = Open(kind, part.VertexCount, i);
             Batch batch = _batches[b];
-            batch.Members.Add(new Member(part, item.Matrix, item.Material.Color));
+            batch.Members.Add(new Member(gpu!, part, item.Matrix, item.Material.Color));
             batch.Vertices += part.VertexCount;
             batch.Triangles += part.TriangleCount;
             _slots[i] = b;
@@ -124,11 +140,12 @@ internal sealed unsafe class DrawBatcher : IDisposable
     }
 
     /// <summary>The item's single small uploaded part, or null when it draws alone.</summary>
-    private static Raylib_cs.Mesh? Mergeable(in DrawItem item, bool fog, Func<Renderer, bool> outlined)
+    private static Raylib_cs.Mesh? Mergeable(in DrawItem item, bool fog, Func<Renderer, bool> outlined, out GpuMesh? gpu)
     {
+        gpu = null;
         if (item.Renderer is not MeshRenderer || item.Material.Transparent) return null;
         if (item.Material.MainTexture is not null && (item.Material.MainTextureScale != Vector2.One || item.Material.MainTextureOffset != Vector2.Zero)) return null;
-        if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return null;
+        if ((gpu = GpuMesh.For(item.Mesh)) is null || item.SubMesh >= gpu.SubMeshes.Length) return null;
         Raylib_cs.Mesh[] parts = gpu.SubMeshes[item.SubMesh];
         if (parts.Length != 1 || parts[0].VertexCount > MaxItemVertices) return null;
         if (fog && gpu.LongestEdge * RenderSystem.LargestScale(item.Matrix) > LitShader.PixelFogEdge) return null;
@@ -158,36 +175,57 @@ internal sealed unsafe class DrawBatcher : IDisposable
         return _used++;
     }
 
+    /// <summary>
+    /// Bakes the members that changed since the last upload (moved, recoloured, or at another place in the batch) and
+    /// sends the span of vertices and triangles they cover: most small props stand still from frame to frame.
+    /// </summary>
     private static void Upload(Batch batch)
     {
-        Reserve(batch);
+        if (Reserve(batch)) batch.Baked.Clear();
         Raylib_cs.Mesh gpu = batch.Gpu;
         Span<Vector3> positions = gpu.VerticesAs<Vector3>(), normals = gpu.NormalsAs<Vector3>();
         Span<Vector2> uvs = gpu.TexCoordsAs<Vector2>();
         Span<Raylib_cs.Color> colours = gpu.ColorsAs<Raylib_cs.Color>();
         Span<ushort> indices = gpu.IndicesAs<ushort>();
-        int v = 0, t = 0;
-        foreach (Member m in batch.Members)
+        int v = 0, t = 0, fromVertex = int.MaxValue, toVertex = 0, fromTriangle = int.MaxValue, toTriangle = 0;
+        // Once a member of another size comes in, every later one lies elsewhere than it did.
+        bool shifted = false;
+        for (int k = 0; k < batch.Members.Count; k++)
         {
+            Member m = batch.Members[k];
             Raylib_cs.Mesh p = m.Part;
-            Bake(p.VerticesAs<Vector3>(), p.NormalsAs<Vector3>(), p.TexCoordsAs<Vector2>(), p.ColorsAs<Raylib_cs.Color>(),
-                new ReadOnlySpan<ushort>(p.Indices, p.TriangleCount * 3), m.Matrix, m.Colour,
-                positions[v..], normals[v..], uvs[v..], colours[v..], indices[(t * 3)..], v);
+            bool kept = !shifted && k < batch.Baked.Count && batch.Baked[k].SameAs(m);
+            if (!kept)
+            {
+                shifted |= k >= batch.Baked.Count || batch.Baked[k].Part.VertexCount != p.VertexCount || batch.Baked[k].Part.TriangleCount != p.TriangleCount;
+                Bake(p.VerticesAs<Vector3>(), p.NormalsAs<Vector3>(), p.TexCoordsAs<Vector2>(), p.ColorsAs<Raylib_cs.Color>(),
+                    new ReadOnlySpan<ushort>(p.Indices, p.TriangleCount * 3), m.Matrix, m.Colour,
+                    positions[v..], normals[v..], uvs[v..], colours[v..], indices[(t * 3)..], v);
+                fromVertex = Math.Min(fromVertex, v);
+                fromTriangle = Math.Min(fromTriangle, t);
+                toVertex = v + p.VertexCount;
+                toTriangle = t + p.TriangleCount;
+            }
             v += p.VertexCount;
             t += p.TriangleCount;
         }
-        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexVertices, gpu.Vertices, v * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexTexCoords, gpu.TexCoords, v * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexNormals, gpu.Normals, v * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexColors, gpu.Colors, v * 4, 0);
-        Rlgl.UpdateVertexBufferElements(gpu.VboId[Raylib_cs.Mesh.VboIdIndexIndices], gpu.Indices, t * 3 * sizeof(ushort), 0);
+        batch.Baked.Clear();
+        batch.Baked.AddRange(batch.Members);
+        if (toVertex == 0) return;
+        int n = toVertex - fromVertex;
+        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexVertices, (Vector3*)gpu.Vertices + fromVertex, n * sizeof(Vector3), fromVertex * sizeof(Vector3));
+        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexTexCoords, (Vector2*)gpu.TexCoords + fromVertex, n * sizeof(Vector2), fromVertex * sizeof(Vector2));
+        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexNormals, (Vector3*)gpu.Normals + fromVertex, n * sizeof(Vector3), fromVertex * sizeof(Vector3));
+        Raylib.UpdateMeshBuffer(gpu, Raylib_cs.Mesh.VboIdIndexColors, (Raylib_cs.Color*)gpu.Colors + fromVertex, n * 4, fromVertex * 4);
+        Rlgl.UpdateVertexBufferElements(gpu.VboId[Raylib_cs.Mesh.VboIdIndexIndices], gpu.Indices + fromTriangle * 3,
+            (toTriangle - fromTriangle) * 3 * sizeof(ushort), fromTriangle * 3 * sizeof(ushort));
     }
 
-    /// <summary>Makes the batch's dynamic mesh big enough for its members, growing it to twice the need.</summary>
-    private static void Reserve(Batch batch)
+    /// <summary>Makes the batch's dynamic mesh big enough for its members, growing it to twice the need; true when it is new.</summary>
+    private static bool Reserve(Batch batch)
     {
         if (batch.Context != WindowHost.Context) batch.VertexCapacity = batch.TriangleCapacity = 0;
-        if (batch.Vertices <= batch.VertexCapacity && batch.Triangles <= batch.TriangleCapacity) return;
+        if (batch.Vertices <= batch.VertexCapacity && batch.Triangles <= batch.TriangleCapacity) return false;
         if (batch.VertexCapacity > 0) Raylib.UnloadMesh(batch.Gpu);
         int vertices = Math.Min(MaxBatchVertices, Math.Max(batch.Vertices, batch.VertexCapacity) * 2);
         int triangles = Math.Max(batch.Triangles, batch.TriangleCapacity) * 2;
@@ -202,6 +240,7 @@ internal sealed unsafe class DrawBatcher : IDisposable
         batch.VertexCapacity = vertices;
         batch.TriangleCapacity = triangles;
         batch.Context = WindowHost.Context;
+        return true;
     }
 
     /// <summary>

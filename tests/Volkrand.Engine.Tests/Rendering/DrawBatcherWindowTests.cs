@@ -13,8 +13,24 @@ public class DrawBatcherWindowTests(ITestOutputHelper output)
         RenderSystem render = host.World.GetSystem<RenderSystem>();
         Shot merged = WindowFrames.Draw(host, 3, "/tmp/volkrand-batch-merged.png");
         render.BatchSmallDraws = false;
-        Shot alone = WindowFrames.Draw(host, 3, "/tmp/volkrand-batch-alone.png");
+        AssertAlike(merged, WindowFrames.Draw(host, 3, "/tmp/volkrand-batch-alone.png"), "still");
 
+        // What was merged last frame is kept where nothing changed: a moved, a recoloured, a reshaped box and a
+        // mesh edited in place must each show as they now are.
+        render.BatchSmallDraws = true;
+        WindowFrames.Draw(host, 2);
+        GameObject.Find("Box 5")!.Transform.Position += new Vector3(0f, 0.8f, 0.3f);
+        GameObject.Find("Box 10")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = Color.Hex("#20E040");
+        GameObject.Find("Box 20")!.GetComponent<MeshFilter>()!.SharedMesh = MeshBuilder.Cone(0.6f, 1.2f, 12);
+        Mesh edited = GameObject.Find("Box 30")!.GetComponent<MeshFilter>()!.Mesh!;
+        edited.Vertices = edited.Vertices.Select(v => v * new Vector3(1.6f, 0.5f, 1f)).ToArray();
+        merged = WindowFrames.Draw(host, 1, "/tmp/volkrand-batch-changed.png");
+        render.BatchSmallDraws = false;
+        AssertAlike(merged, WindowFrames.Draw(host, 1), "changed");
+    }
+
+    private void AssertAlike(Shot merged, Shot alone, string when)
+    {
         int off = 0, worst = 0;
         for (int i = 0; i < merged.Rgba.Length; i += 4)
         {
@@ -23,9 +39,9 @@ public class DrawBatcherWindowTests(ITestOutputHelper output)
             worst = Math.Max(worst, d);
             if (d > 3) off++;
         }
-        output.WriteLine($"{off} pixels differ by more than 3/255, the most by {worst}");
+        output.WriteLine($"{when}: {off} pixels differ by more than 3/255, the most by {worst}");
         // Vertices moved on the CPU round a little differently from the GPU's, which may move an edge pixel.
-        Assert.True(off < merged.Width * merged.Height / 2000, $"{off} pixels differ, the most by {worst}/255");
+        Assert.True(off < merged.Width * merged.Height / 2000, $"{when}: {off} pixels differ, the most by {worst}/255");
     }
 
     [WindowFact]
