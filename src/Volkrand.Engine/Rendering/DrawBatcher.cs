@@ -15,8 +15,8 @@ internal sealed unsafe class DrawBatcher : IDisposable
 {
     /// <summary>
     /// Parts with more vertices than this draw on their own: the hub's ore pieces, rocks, wheels, hooks and ropes
-    /// (24–300 triangles) merge, its buildings and terrain do not, as moving their vertices every frame would cost
-    /// more than the draws saved.
+    /// merge, its buildings and terrain do not. Limits of 150, 300 and 600 cut the hub's main thread alike (0.4–0.6 ms
+    /// a frame, its draws from 114 to 64, 48 and 34); at 1000 baking the moving parts ate most of the gain.
     /// </summary>
     public const int MaxItemVertices = 300;
 

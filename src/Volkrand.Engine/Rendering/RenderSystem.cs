@@ -15,7 +15,7 @@ public sealed class RenderSystem : WorldSystem
     private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
 
     /// <summary>
-    /// Draw calls after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
+    /// Draw calls (a merged one counting as the draws it stands for) after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
     /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
     /// over in parts, its threads shade one part while the main thread sends the next. At the hub's 112 draws, 30 took
     /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
@@ -335,7 +335,10 @@ public sealed class RenderSystem : WorldSystem
         LastTriangles += batch.Triangles;
         LastVertices += batch.Vertices;
         LastDrawCalls++;
-        if (++_sinceHandOver >= DrawsPerHandOver) HandOver();
+        // Counted as the draws it stands for, so the frame is handed over in parts of about the same work as
+        // unmerged: counted as one, the hub's frame went over in two parts and its median frame was 0.4–0.9 ms slower.
+        _sinceHandOver += batch.Members.Count;
+        if (_sinceHandOver >= DrawsPerHandOver) HandOver();
     }
 
     internal static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
