@@ -29,6 +29,15 @@ internal sealed class OutlinePass : IDisposable
 
     public void Remove(OutlineOccluder o) => _occluders.Remove(o);
 
+    /// <summary>Whether an enabled outline draws a hull around <paramref name="r"/>.</summary>
+    public bool Outlines(Renderer r)
+    {
+        if (_outlines.Count == 0) return false;
+        for (Core.Transform? t = r.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Outline>() is { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
     /// <summary>The renderers whose depth hides see-through outlines from <paramref name="camera"/>.</summary>
     public IEnumerable<MeshRenderer> Occluders(Camera camera, GeoPlane[] planes)
     {

@@ -15,7 +15,7 @@ public sealed class RenderSystem : WorldSystem
     private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
 
     /// <summary>
-    /// Draw calls after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
+    /// Draw calls (a merged one counting as the draws it stands for) after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
     /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
     /// over in parts, its threads shade one part while the main thread sends the next. At the hub's 112 draws, 30 took
     /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
@@ -27,6 +27,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Light> _lights = new();
     private readonly OutlinePass _outlinePass = new();
     private readonly AnimatorCulling _animatorCulling = new();
+    private readonly DrawBatcher _batcher = new();
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<(DrawItem Item, float Distance)> _keyed = new();
@@ -34,6 +35,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<GeoPlane[]> _framePlanes = new();
     private readonly List<Renderer> _rendererScratch = new();
     private Action<DrawItem>? _drawLit;
+    private Func<Renderer, bool>? _outlined;
     private LitShader? _shader;
     private int _sinceHandOver;
     private ShadowMap? _shadowMap;
@@ -51,6 +53,13 @@ public sealed class RenderSystem : WorldSystem
     public int LastTriangles { get; private set; }
     public int LastVertices { get; private set; }
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Whether small opaque meshes alike are merged into a few draws; off only to compare the pictures.</summary>
+    internal bool BatchSmallDraws
+    {
+        get => _batcher.Enabled;
+        set => _batcher.Enabled = value;
+    }
 
     internal void Add(Renderer r)
     {
@@ -209,7 +218,12 @@ public sealed class RenderSystem : WorldSystem
         Collect(camera, planes, eye);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        foreach (DrawItem item in _opaque) Draw(item, shader);
+        _batcher.Build(_opaque, fog > 0f, _outlined ??= _outlinePass.Outlines);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            if (_batcher.BatchOf(i, out bool here) is not { } batch) Draw(_opaque[i], shader);
+            else if (here) Draw(batch, shader);
+        }
         shader.EndDraws();
         LastDrawCalls += _outlinePass.DrawHidden(camera);
         if (_transparent.Count > 0)
@@ -315,7 +329,21 @@ public sealed class RenderSystem : WorldSystem
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    /// <summary>A merged batch, where its nearest member would have drawn.</summary>
+    private void Draw(DrawBatcher.Batch batch, LitShader shader)
+    {
+        shader.SetMaterial(batch.Material, Color.White, batch.ReceiveShadows, 0f);
+        shader.Draw(batch.Part, Matrix4x4.Identity, _viewProjection);
+        LastTriangles += batch.Triangles;
+        LastVertices += batch.Vertices;
+        LastDrawCalls++;
+        // Counted as the draws it stands for, so the frame is handed over in parts of about the same work as
+        // unmerged: counted as one, the hub's frame went over in two parts and its median frame was 0.4–0.9 ms slower.
+        _sinceHandOver += batch.Members.Count;
+        if (_sinceHandOver >= DrawsPerHandOver) HandOver();
+    }
+
+    internal static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
@@ -335,5 +363,6 @@ public sealed class RenderSystem : WorldSystem
         _shadowMap?.Dispose();
         _shadowMap = null;
         _outlinePass.Dispose();
+        _batcher.Dispose();
     }
 }
