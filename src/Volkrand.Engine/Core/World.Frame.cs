@@ -131,9 +131,9 @@ public sealed partial class World
     {
         if (Time.FrameCount % 60 != 0) return;
         _allAwoken.RemoveAll(b => b.Destroyed);
-        _updaters.Compact();
-        _lateUpdaters.Compact();
-        _fixedUpdaters.Compact();
-        _guiHandlers.Compact();
+        _updaters.RemoveAll(static b => b.Destroyed);
+        _lateUpdaters.RemoveAll(static b => b.Destroyed);
+        _fixedUpdaters.RemoveAll(static b => b.Destroyed);
+        _guiHandlers.RemoveAll(static b => b.Destroyed);
     }
 }

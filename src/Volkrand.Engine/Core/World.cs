@@ -19,7 +19,8 @@ public sealed partial class World : IDisposable
     private WorldSystem[] _systemArray = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly SnapshotList<Behaviour> _pendingStart = new();
-    private readonly CallbackList _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new(), _guiHandlers = new();
+    // Walked over snapshots, so callbacks may add and remove behaviours.
+    private readonly SnapshotList<Behaviour> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new(), _guiHandlers = new();
     private readonly List<Behaviour> _allAwoken = new();
     private readonly List<(EngineObject obj, float due)> _destroyQueue = new();
     private readonly List<Component> _buildQueue = new();
