@@ -286,8 +286,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Prepares the raylib material for one draw of <paramref name="m"/>: picks the program and sets what differs per
-    /// draw. <paramref name="longestEdge"/> is the drawn mesh's longest edge in world units.
+    /// Chooses what the next <see cref="Draw"/> uses for <paramref name="m"/>: the program, its textures and colour.
+    /// <paramref name="longestEdge"/> is the drawn mesh's longest edge in world units.
     /// </summary>
     public void SetMaterial(Material m, Color tint, bool receiveShadows, float longestEdge)
     {

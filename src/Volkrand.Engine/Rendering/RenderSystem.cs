@@ -15,9 +15,10 @@ public sealed class RenderSystem : WorldSystem
     private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
 
     /// <summary>
-    /// Draw calls (a merged one counting as the draws it stands for) after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
-    /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
-    /// over in parts, its threads shade one part while the main thread sends the next. At the hub's 112 draws, 30 took
+    /// Draw calls (a merged one counting as the draws it stands for) after which the frame so far is handed to the
+    /// driver. The software renderer sorts a whole frame's triangles into screen tiles on the main thread and only then
+    /// has its threads shade them, at the swap; handed over in parts, its threads shade one part while the main thread
+    /// sends the next. At the hub's 112 draws, 30 took
     /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
     /// </summary>
     private const int DrawsPerHandOver = 30;
