@@ -149,19 +149,21 @@ public sealed class WindowHost : IDisposable
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
+            ClearAhead();
+            double ahead = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
             World.Simulate(dt);
             double update = watch.Elapsed.TotalMilliseconds;
 
             bool covered = VideoCardSystem.CoversScreen;
             watch.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
             World.Render();
             if (QualitySettings.Level >= ScreenSmoothing.MinQualityLevel) (_smoothing ??= new ScreenSmoothing()).Apply();
             bool lastFrame = _options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
             Raylib.EndDrawing();
-            double render = watch.Elapsed.TotalMilliseconds;
+            double render = ahead + watch.Elapsed.TotalMilliseconds;
 
             World.FinishFrame();
             _options.Timings?.Add(update, render, GC.GetAllocatedBytesForCurrentThread() - allocated, covered);
@@ -182,20 +184,25 @@ public sealed class WindowHost : IDisposable
         // Timed as a frame of Run is, so a scripted benchmark reads the same figures.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
+        ClearAhead();
+        double ahead = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
         World.Simulate(frameTime);
         double update = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bool covered = VideoCardSystem.CoversScreen;
         start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(232, 247, 255, 255));
         World.Render();
         if (QualitySettings.Level >= ScreenSmoothing.MinQualityLevel) (_smoothing ??= new ScreenSmoothing()).Apply();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
-        double render = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double render = ahead + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         World.FinishFrame();
         _options.Timings?.Add(update, render, GC.GetAllocatedBytesForCurrentThread() - allocated, covered);
     }
+
+    /// <summary>The window's own clear, sent before the update; see <see cref="RenderSystem.ClearAhead"/>.</summary>
+    private void ClearAhead() => World.GetSystem<RenderSystem>().ClearAhead(new Raylib_cs.Color(232, 247, 255, 255));
 
     private static void SaveScreenshot(string path)
     {

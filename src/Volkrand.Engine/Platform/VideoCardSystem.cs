@@ -32,6 +32,7 @@ public sealed class VideoCardSystem : WorldSystem
     {
         if (VideoPlayer.Current is not { IsPlaying: true } p || !WindowHost.WindowOpen) return;
         Paint(RaylibUiPainter.Shared, p, Screen.Width, Screen.Height);
+        RaylibUiPainter.Shared.EndPainting();
     }
 
     internal static void Paint(IUiPainter painter, VideoPlayback playback, float width, float height)

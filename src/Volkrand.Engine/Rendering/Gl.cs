@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Volkrand.Engine.Rendering;
 
@@ -6,6 +7,8 @@ namespace Volkrand.Engine.Rendering;
 internal static partial class Gl
 {
     public const uint DepthBufferBit = 0x0100;
+    public const uint StencilBufferBit = 0x0400;
+    public const uint ColorBufferBit = 0x4000;
     public const int Texture2D = 0x0DE1;
 
     /// <summary>Hands the commands sent so far to the driver to carry out, without waiting for them.</summary>
@@ -14,6 +17,19 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
+
+    /// <summary>
+    /// Clears colour, depth and stencil. Nothing draws with the stencil, but clearing depth alone keeps it: the
+    /// software renderer then reads back every depth word to keep its stencil byte, where a whole clear only writes.
+    /// </summary>
+    public static void ClearAll(Raylib_cs.Color colour)
+    {
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>Clears depth (and the unused stencil, for the reason <see cref="ClearAll"/> gives).</summary>
+    public static void ClearDepth() => Clear(DepthBufferBit | StencilBufferBit);
 
     /// <summary>Copies a rectangle of the read framebuffer into the bound texture.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]

@@ -82,7 +82,7 @@ internal sealed class OutlinePass : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(viewport.x, viewport.y, viewport.w, viewport.h);
         Rlgl.EnableDepthMask();
-        Gl.Clear(Gl.DepthBufferBit);
+        Gl.ClearDepth();
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthTest();
         Rlgl.ColorMask(false, false, false, false);

@@ -41,6 +41,7 @@ public sealed class RenderSystem : WorldSystem
     private int _sinceHandOver;
     private ShadowMap? _shadowMap;
     private Matrix4x4 _viewProjection;
+    private Raylib_cs.Color? _clearedAhead;
 
     /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
     public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
@@ -154,6 +155,37 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Clears the screen before the frame's update and hands the clear to the driver at once: the software
+    /// renderer's threads then fill the screen while the main thread updates the world, where a clear sent with the
+    /// frame would hold up its first draws. The colour is that of the first camera, if it clears the whole screen
+    /// (else <paramref name="fallback"/>); that camera then skips its own clear unless its colour changed meanwhile.
+    /// </summary>
+    public void ClearAhead(Raylib_cs.Color fallback)
+    {
+        if (!WindowHost.WindowOpen) return;
+        Raylib_cs.Color colour = fallback;
+        List<Camera> cameras = FrameCameras();
+        if (cameras.Count > 0 && cameras[0].ClearFlags == CameraClearFlags.SolidColor && CoversScreen(cameras[0]))
+            colour = RaylibSpace.Color(cameras[0].BackgroundColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        Gl.ClearAll(colour);
+        Gl.Flush();
+        _clearedAhead = colour;
+    }
+
+    private static bool CoversScreen(Camera camera)
+    {
+        var (x, y, w, h) = camera.PixelRect;
+        return CoversScreen((int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(w), (int)MathF.Round(h));
+    }
+
+    private static bool CoversScreen(int x, int y, int w, int h) =>
+        x <= 0 && y <= 0 && x + w >= Raylib.GetRenderWidth() && y + h >= Raylib.GetRenderHeight();
+
     public override void Render()
     {
         if (!WindowHost.WindowOpen) return;
@@ -161,12 +193,19 @@ public sealed class RenderSystem : WorldSystem
         LastTriangles = 0;
         LastVertices = 0;
         LastDrawCalls = 0;
+        // Only the frame's first camera finds the screen as the clear ahead left it.
+        Raylib_cs.Color? ahead = _clearedAhead;
+        _clearedAhead = null;
         if (VideoCardSystem.CoversScreen) return;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
         _sinceHandOver = 0;
-        foreach (Camera camera in FrameCameras()) DrawCamera(camera, _shader);
+        foreach (Camera camera in FrameCameras())
+        {
+            DrawCamera(camera, _shader, ahead);
+            ahead = null;
+        }
         // The UI is sent last: the 3D scene is shaded meanwhile.
         HandOver();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -193,12 +232,12 @@ public sealed class RenderSystem : WorldSystem
         _shader!.SetShadowMap(_shadowMap);
     }
 
-    private void DrawCamera(Camera camera, LitShader shader)
+    private void DrawCamera(Camera camera, LitShader shader, Raylib_cs.Color? clearedAhead)
     {
         var (x, y, w, h) = camera.PixelRect;
         int px = (int)MathF.Round(x), py = (int)MathF.Round(y), pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
         Rlgl.Viewport(px, py, pw, ph);
-        Clear(camera, px, py, pw, ph);
+        if (!ClearedAhead(camera, clearedAhead, px, py, pw, ph)) Clear(camera, px, py, pw, ph);
 
         Matrix4x4 projection = RaylibSpace.Projection(camera.ProjectionMatrix), view = RaylibSpace.Matrix(camera.ViewMatrix);
         Rlgl.SetMatrixProjection(projection);
@@ -242,13 +281,25 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Whether the clear ahead of the update already left the screen as <paramref name="camera"/> would clear it.</summary>
+    private static bool ClearedAhead(Camera camera, Raylib_cs.Color? colour, int x, int y, int w, int h)
+    {
+        if (colour is not { } c || !CoversScreen(x, y, w, h)) return false;
+        return camera.ClearFlags switch
+        {
+            CameraClearFlags.SolidColor => RaylibSpace.Color(camera.BackgroundColor) is var b && b.R == c.R && b.G == c.G && b.B == c.B && b.A == c.A,
+            CameraClearFlags.Depth => true,
+            _ => false,
+        };
+    }
+
     private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
         // The software renderer clears a whole screen at once, a scissored part tile by tile as if drawing it: a
         // camera over the whole screen clears without one.
-        bool part = x > 0 || y > 0 || x + w < Raylib.GetRenderWidth() || y + h < Raylib.GetRenderHeight();
+        bool part = !CoversScreen(x, y, w, h);
         if (part)
         {
             Rlgl.EnableScissorTest();
@@ -256,11 +307,9 @@ public sealed class RenderSystem : WorldSystem
         }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
-            Raylib_cs.Color c = RaylibSpace.Color(camera.BackgroundColor);
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
+            Gl.ClearAll(RaylibSpace.Color(camera.BackgroundColor));
         }
-        else Gl.Clear(Gl.DepthBufferBit);
+        else Gl.ClearDepth();
         if (part) Rlgl.DisableScissorTest();
     }
 

@@ -91,7 +91,9 @@ public static class Gui
 
     private static void Draw(Action<IUiPainter> draw)
     {
-        if (WindowHost.WindowOpen) draw(RaylibUiPainter.Shared);
+        if (!WindowHost.WindowOpen) return;
+        draw(RaylibUiPainter.Shared);
+        RaylibUiPainter.Shared.EndPainting();
     }
 
     private static void DrawText(IUiPainter p, Rect r, string text, TextAnchor anchor)

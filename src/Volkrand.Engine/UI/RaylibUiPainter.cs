@@ -11,6 +11,9 @@ namespace Volkrand.Engine.UI;
 /// A soft shadow of a size met only in passing (under a button growing into view) is drawn from the nearest baked
 /// picture, and gets its own only once its size has stayed for <see cref="SteadyFrames"/> frames: otherwise every
 /// frame of the animation would bake one. Only valid while a window is open.
+/// Flat shapes are drawn with a program that takes the vertex colour as it is: raylib's own samples its white
+/// texture for every pixel, which on the software renderer cost about a third of the UI's time. Whoever paints
+/// through the painter calls <see cref="EndPainting"/> when done, so what is drawn next finds raylib's program bound.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter
 {
@@ -46,7 +49,40 @@ public sealed class RaylibUiPainter : IUiPainter
         s_shared = null;
     }
 
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private Shader _flat;
+    private bool _flatLoaded, _flatBound;
+
     private static float H => Screen.Height;
+
+    /// <summary>Binds the flat program for the shapes that follow; the batch is drawn first if it changes.</summary>
+    private void Flat()
+    {
+        if (_flatBound) return;
+        if (!_flatLoaded)
+        {
+            _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+            _flatLoaded = true;
+        }
+        // A program that failed to build leaves raylib's own, which draws the same.
+        if (_flat.Id == 0 || _flat.Id == Rlgl.GetShaderIdDefault()) return;
+        Raylib.BeginShaderMode(_flat);
+        _flatBound = true;
+    }
+
+    /// <summary>Binds raylib's own program again, for textures and for whatever is drawn after the painter.</summary>
+    public void EndPainting()
+    {
+        if (!_flatBound) return;
+        Raylib.EndShaderMode();
+        _flatBound = false;
+    }
 
     private static RlColor C(Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -56,20 +92,29 @@ public sealed class RaylibUiPainter : IUiPainter
 
     private static Vector2 P(Vector2 p) => new(p.X, H - p.Y);
 
-    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(R(rect), C(color));
+    public void FillRect(Rect rect, Color color)
+    {
+        Flat();
+        Raylib.DrawRectangleRec(R(rect), C(color));
+    }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
         float shortSide = MathF.Min(rect.Width, rect.Height);
         if (shortSide <= 0f) return;
         if (radius <= 0.5f) FillRect(rect, color);
-        else Raylib.DrawRectangleRounded(R(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), 12, C(color));
+        else
+        {
+            Flat();
+            Raylib.DrawRectangleRounded(R(rect), Math.Clamp(2f * radius / shortSide, 0f, 1f), 12, C(color));
+        }
     }
 
     public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color)
     {
         if (radius <= 0f) return;
         int segments = Math.Clamp((int)(radius * MathF.Abs(endDegrees - startDegrees) / 90f), 12, 96);
+        Flat();
         // Flipping y mirrors angles.
         Raylib.DrawCircleSector(P(centre), radius, -endDegrees, -startDegrees, segments, C(color));
     }
@@ -79,6 +124,7 @@ public sealed class RaylibUiPainter : IUiPainter
         Vector2 pa = P(a), pb = P(b), pc = P(c);
         float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
         if (cross > 0f) (pb, pc) = (pc, pb);
+        Flat();
         Raylib.DrawTriangle(pa, pb, pc, C(color));
     }
 
@@ -110,6 +156,7 @@ public sealed class RaylibUiPainter : IUiPainter
             Left = pic.Border, Top = pic.Border, Right = pic.Border, Bottom = pic.Border,
             Layout = NPatchLayout.NinePatch,
         };
+        EndPainting();
         Raylib.DrawTextureNPatch(shadow.texture, patch, R(dest), Vector2.Zero, 0f, C(color));
     }
 
@@ -157,6 +204,7 @@ public sealed class RaylibUiPainter : IUiPainter
             if (tex.Id == 0) Log.Error($"Sprite '{sprite.Path}' could not be loaded");
         }
         if (tex.Id == 0) return;
+        EndPainting();
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), R(rect), Vector2.Zero, 0f, C(color));
     }
 
@@ -192,6 +240,7 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
         if (!_atlases.TryGetValue((face, size), out Atlas? atlas) || atlas.Font.Texture.Id == 0) return;
+        EndPainting();
         Raylib.DrawTextCodepoint(atlas.Font, codepoint, new Vector2(MathF.Round(lineTopLeft.X), MathF.Round(H - lineTopLeft.Y)), size, C(color));
     }
 
@@ -215,6 +264,9 @@ public sealed class RaylibUiPainter : IUiPainter
 
     private void Release()
     {
+        EndPainting();
+        if (_flatLoaded && _flat.Id != 0 && _flat.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_flat);
+        _flatLoaded = false;
         foreach (Atlas a in _atlases.Values)
             if (a.Font.Texture.Id != 0) Raylib.UnloadFont(a.Font);
         foreach (Raylib_cs.Texture2D t in _textures.Values)

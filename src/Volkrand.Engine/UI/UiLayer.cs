@@ -125,6 +125,7 @@ internal sealed class UiLayer : IDisposable
         {
             // Without a texture to keep it in, the picture is drawn straight onto the screen every frame.
             _next.Replay(painter);
+            painter.EndPainting();
             return;
         }
         Accept(width, height);
@@ -134,6 +135,7 @@ internal sealed class UiLayer : IDisposable
         // The calls drawn straight may begin inside a clip the kept ones opened; they close it themselves.
         _held.PushOpenClips(painter, _kept);
         _held.Replay(painter, _kept, _held.Count);
+        painter.EndPainting();
     }
 
     private void Resize(int width, int height)
@@ -164,6 +166,7 @@ internal sealed class UiLayer : IDisposable
         _held.Replay(painter, 0, _kept);
         // The kept part may end inside a clip; its scissor must not reach the screen.
         for (int open = _held.OpenClips(_kept); open > 0; open--) painter.PopClip();
+        painter.EndPainting();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         // A soft shadow drawn from a stand-in picture gets its own a few frames later: draw again until then.
