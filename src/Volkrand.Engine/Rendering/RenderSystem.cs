@@ -15,13 +15,13 @@ public sealed class RenderSystem : WorldSystem
     private static readonly Vector3 DefaultSunEuler = new(50f, -30f, 0f);
 
     /// <summary>
-    /// Draw calls (a merged one counting as the draws it stands for) after which the frame so far is handed to the
-    /// driver. The software renderer sorts a whole frame's triangles into screen tiles on the main thread and only then
-    /// has its threads shade them, at the swap; handed over in parts, its threads shade one part while the main thread
-    /// sends the next. At the hub's 112 draws, 30 took
-    /// the frame's median from 15–17.6 to 12.2–13.5 ms; 10 or 20 gained no more, one hand-over alone about half as much.
+    /// Triangles after which the frame so far is handed to the driver. The software renderer sorts a whole frame's
+    /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
+    /// over in parts, its threads shade one part while the main thread sends the next. Counted in draws (30), the
+    /// hub's big scenery meshes all went in the last part, and the threads waited while the main thread sent them;
+    /// counted in triangles, the median frame was about 1 ms shorter (1000–3000 alike).
     /// </summary>
-    private const int DrawsPerHandOver = 30;
+    private const int TrianglesPerHandOver = 2000;
 
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -38,7 +38,7 @@ public sealed class RenderSystem : WorldSystem
     private Action<DrawItem>? _drawLit;
     private Func<Renderer, bool>? _outlined;
     private LitShader? _shader;
-    private int _sinceHandOver;
+    private int _trianglesSinceHandOver;
     private ShadowMap? _shadowMap;
     private Matrix4x4 _viewProjection;
     private Raylib_cs.Color? _clearedAhead;
@@ -200,7 +200,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
-        _sinceHandOver = 0;
+        _trianglesSinceHandOver = 0;
         foreach (Camera camera in FrameCameras())
         {
             DrawCamera(camera, _shader, ahead);
@@ -374,7 +374,7 @@ public sealed class RenderSystem : WorldSystem
             LastTriangles += part.TriangleCount;
             LastVertices += part.VertexCount;
             LastDrawCalls++;
-            if (++_sinceHandOver >= DrawsPerHandOver) HandOver();
+            Sent(part.TriangleCount);
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
@@ -387,10 +387,13 @@ public sealed class RenderSystem : WorldSystem
         LastTriangles += batch.Triangles;
         LastVertices += batch.Vertices;
         LastDrawCalls++;
-        // Counted as the draws it stands for, so the frame is handed over in parts of about the same work as
-        // unmerged: counted as one, the hub's frame went over in two parts and its median frame was 0.4–0.9 ms slower.
-        _sinceHandOver += batch.Members.Count;
-        if (_sinceHandOver >= DrawsPerHandOver) HandOver();
+        Sent(batch.Triangles);
+    }
+
+    private void Sent(int triangles)
+    {
+        _trianglesSinceHandOver += triangles;
+        if (_trianglesSinceHandOver >= TrianglesPerHandOver) HandOver();
     }
 
     internal static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
@@ -403,7 +406,7 @@ public sealed class RenderSystem : WorldSystem
         Rlgl.DrawRenderBatchActive();
         _shader?.Forget();
         Gl.Flush();
-        _sinceHandOver = 0;
+        _trianglesSinceHandOver = 0;
     }
 
     public override void Shutdown()

@@ -61,10 +61,13 @@ public class SceneWindowTests(ITestOutputHelper output)
 
     /// <summary>
     /// Draws in a row keep the program, textures and vertex arrays of the one before bound where they are alike, so
-    /// each must still show its own texture, mask and colour, and the canvas drawn after them its own.
+    /// each must still show its own texture, mask and colour, and the canvas drawn after them its own. Shapes of
+    /// thousands of triangles are each handed over to the driver after they are drawn, which unbinds that state.
     /// </summary>
-    [WindowFact]
-    public void Boxes_drawn_in_a_row_each_show_their_own_texture_mask_and_colour()
+    [WindowTheory]
+    [InlineData("boxes")]
+    [InlineData("spheres, each handed over")]
+    public void Shapes_drawn_in_a_row_each_show_their_own_texture_mask_and_colour(string shapes)
     {
         using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "draw state window test" })!;
         RenderSettings.Fog = false;
@@ -85,7 +88,7 @@ public class SceneWindowTests(ITestOutputHelper output)
         for (int i = 0; i < boxes.Length; i++)
         {
             var go = new GameObject(boxes[i].Name);
-            go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.2f));
+            go.AddComponent<MeshFilter>().SharedMesh = shapes == "boxes" ? MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.2f)) : MeshBuilder.Sphere(0.7f, 48, 32);
             go.AddComponent<MeshRenderer>().SharedMaterial = boxes[i].Material;
             go.Transform.Position = new Vector3((i - 2.5f) * 1.6f, 0.8f, 0f);
         }
@@ -99,8 +102,8 @@ public class SceneWindowTests(ITestOutputHelper output)
         for (int i = 0; i < boxes.Length; i++)
         {
             var seen = shot.At(cam.WorldToScreenPoint(new Vector3((i - 2.5f) * 1.6f, 0.8f, -0.1f)));
-            output.WriteLine($"{boxes[i].Name}: {seen}");
-            Assert.True(boxes[i].Shows(seen), $"the {boxes[i].Name} box reads {seen}");
+            output.WriteLine($"{shapes}, {boxes[i].Name}: {seen}");
+            Assert.True(boxes[i].Shows(seen), $"{shapes}: the {boxes[i].Name} one reads {seen}");
         }
         Vector3[] corners = panel.GetComponent<RectTransform>()!.GetWorldCorners();
         var face = shot.At((corners[0] + corners[2]) * 0.5f);
