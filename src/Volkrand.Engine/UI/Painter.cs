@@ -21,8 +21,9 @@ public interface IUiPainter
     /// <summary>
     /// The soft shadow of a rounded rect: <paramref name="color"/> at full strength well inside, fading across the
     /// edge over <paramref name="blur"/> pixels (a Gaussian's sigma) and reaching three times that beyond it.
+    /// <paramref name="hidden"/>, when not empty, is a part an opaque shape drawn next covers: the shadow may leave it out.
     /// </summary>
-    void FillSoftShadow(Rect rect, float radius, float blur, Color color);
+    void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden = default);
 
     void DrawTexture(TextureSprite sprite, Rect rect, Color color);
 

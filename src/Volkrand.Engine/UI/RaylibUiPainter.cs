@@ -131,7 +131,7 @@ public sealed class RaylibUiPainter : IUiPainter
     /// <summary>Shadow pictures kept at once; a size that keeps changing (a growing circle) must not fill the GPU.</summary>
     private const int MaxShadowPictures = 64;
 
-    public void FillSoftShadow(Rect rect, float radius, float blur, Color color)
+    public void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden = default)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.A <= 0f) return;
         (int, int) key = SoftShadow.KeyOf(radius, blur);
@@ -157,7 +157,87 @@ public sealed class RaylibUiPainter : IUiPainter
             Layout = NPatchLayout.NinePatch,
         };
         EndPainting();
-        Raylib.DrawTextureNPatch(shadow.texture, patch, R(dest), Vector2.Zero, 0f, C(color));
+        Rect hole = hidden.Intersect(dest);
+        if (hole.Width <= 0f || hole.Height <= 0f) Raylib.DrawTextureNPatch(shadow.texture, patch, R(dest), Vector2.Zero, 0f, C(color));
+        else DrawSlicesAround(shadow.texture, pic, R(dest), R(hole), C(color));
+    }
+
+    /// <summary>
+    /// The picture's nine slices laid out over <paramref name="dest"/> as raylib lays them out, cut along the edges
+    /// of <paramref name="hole"/> and without the cells inside it: under a button's face most of its shadow is hidden,
+    /// and each of its pixels costs the software renderer a filtered lookup and a blend.
+    /// </summary>
+    private static void DrawSlicesAround(Raylib_cs.Texture2D texture, SoftShadow pic, Rectangle dest, Rectangle hole, RlColor tint)
+    {
+        Span<float> xs = stackalloc float[6], us = stackalloc float[6], ys = stackalloc float[6], vs = stackalloc float[6];
+        float hx0 = hole.X - dest.X, hx1 = hx0 + hole.Width, hy0 = hole.Y - dest.Y, hy1 = hy0 + hole.Height;
+        int columns = Slices(dest.Width, pic.Border, pic.Size, hx0, hx1, xs, us);
+        int rows = Slices(dest.Height, pic.Border, pic.Size, hy0, hy1, ys, vs);
+        float size = pic.Size;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int j = 0; j + 1 < rows; j++)
+            for (int i = 0; i + 1 < columns; i++)
+            {
+                float x0 = xs[i], x1 = xs[i + 1], y0 = ys[j], y1 = ys[j + 1];
+                if (x1 <= x0 || y1 <= y0 || (x0 >= hx0 && x1 <= hx1 && y0 >= hy0 && y1 <= hy1)) continue;
+                float u0 = us[i] / size, u1 = us[i + 1] / size, v0 = vs[j] / size, v1 = vs[j + 1] / size;
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(dest.X + x0, dest.Y + y1);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(dest.X + x1, dest.Y + y1);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(dest.X + x1, dest.Y + y0);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(dest.X + x0, dest.Y + y0);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Where the slices of one axis begin and end (<paramref name="at"/>, from the patch's start) and the picture's
+    /// pixels there (<paramref name="source"/>), with the cuts added; returns how many. Borders that do not fit are
+    /// narrowed in proportion and the middle left out, as raylib does.
+    /// </summary>
+    internal static int Slices(float length, int border, int size, float cut0, float cut1, Span<float> at, Span<float> source)
+    {
+        float first = border, last = border;
+        if (length <= first + last)
+        {
+            first = first / (first + last) * length;
+            last = length - first;
+        }
+        at[0] = 0f;
+        source[0] = 0f;
+        at[1] = first;
+        source[1] = first;
+        at[2] = length - last;
+        source[2] = size - last;
+        at[3] = length;
+        source[3] = size;
+        int n = Cut(at, source, 4, cut0);
+        return Cut(at, source, n, cut1);
+    }
+
+    private static int Cut(Span<float> at, Span<float> source, int n, float x)
+    {
+        for (int i = 0; i + 1 < n; i++)
+        {
+            if (x <= at[i] || x >= at[i + 1]) continue;
+            float s = source[i] + (source[i + 1] - source[i]) * ((x - at[i]) / (at[i + 1] - at[i]));
+            for (int k = n; k > i + 1; k--)
+            {
+                at[k] = at[k - 1];
+                source[k] = source[k - 1];
+            }
+            at[i + 1] = x;
+            source[i + 1] = s;
+            return n + 1;
+        }
+        return n;
     }
 
     /// <summary>A baked picture near a size met only in passing (a shadow under a growing button).</summary>

@@ -56,7 +56,7 @@ public sealed class ShapeSprite : Sprite
                 float d = MathF.Min(rect.Width, rect.Height);
                 s = new Rect(s.Center.X - d * 0.5f, s.Center.Y - d * 0.5f, d, d);
             }
-            painter.FillSoftShadow(s, radius, ShadowBlur, Shadow * new Color(1f, 1f, 1f, tint.A));
+            painter.FillSoftShadow(s, radius, ShadowBlur, Shadow * new Color(1f, 1f, 1f, tint.A), Covered(rect, tint));
         }
         if (RimWidth > 0f && Rim.A > 0f)
         {
@@ -64,6 +64,26 @@ public sealed class ShapeSprite : Sprite
             rect = new Rect(rect.X, rect.Y + RimWidth, rect.Width, MathF.Max(0f, rect.Height - RimWidth));
         }
         Face(painter, rect, Fill * tint);
+    }
+
+    /// <summary>
+    /// A rect the opaque face (and rim) drawn over the shadow hide for certain: the shape's rect less its rounded
+    /// corners at 45°, less a little more for the corners' polygons, whose edges cut inside the true curve.
+    /// </summary>
+    private Rect Covered(Rect rect, Color tint)
+    {
+        bool opaque = (Fill * tint).A >= 1f && (RimWidth <= 0f || Rim.A <= 0f || (Rim * tint).A >= 1f);
+        if (!opaque) return default;
+        Rect r = rect;
+        float radius = MathF.Min(CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (Shape == SpriteShape.Circle)
+        {
+            float d = MathF.Min(r.Width, r.Height);
+            r = new Rect(r.Center.X - d * 0.5f, r.Center.Y - d * 0.5f, d, d);
+            radius = d * 0.5f;
+        }
+        float inset = radius * (1f - 1f / MathF.Sqrt(2f) + 0.035f) + 1f;
+        return r.Width > 2f * inset && r.Height > 2f * inset ? new Rect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset) : default;
     }
 
     private void Face(IUiPainter painter, Rect r, Color c)

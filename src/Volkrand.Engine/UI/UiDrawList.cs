@@ -11,7 +11,7 @@ internal sealed class UiDrawList : IUiPainter
     private enum Op : byte { Rect, RoundedRect, Sector, Triangle, SoftShadow, Texture, Glyph, PushClip, PopClip }
 
     /// <summary>One call: its rect or points in <see cref="Area"/> and <see cref="More"/>, what it draws with in <see cref="Source"/>.</summary>
-    private readonly record struct Command(Op Op, Rect Area, Vector2 More, Color Color, object? Source, int Codepoint, Rect Bounds);
+    private readonly record struct Command(Op Op, Rect Area, Vector2 More, Color Color, object? Source, int Codepoint, Rect Bounds, Rect Hidden = default);
 
     private readonly List<Command> _commands = new();
     private IUiPainter? _glyphs;
@@ -53,7 +53,7 @@ internal sealed class UiDrawList : IUiPainter
                 case Op.RoundedRect: painter.FillRoundedRect(c.Area, c.More.X, c.Color); break;
                 case Op.Sector: painter.FillCircleSector(c.Area.Min, c.Area.Width, c.More.X, c.More.Y, c.Color); break;
                 case Op.Triangle: painter.FillTriangle(c.Area.Min, c.Area.Size, c.More, c.Color); break;
-                case Op.SoftShadow: painter.FillSoftShadow(c.Area, c.More.X, c.More.Y, c.Color); break;
+                case Op.SoftShadow: painter.FillSoftShadow(c.Area, c.More.X, c.More.Y, c.Color, c.Hidden); break;
                 case Op.Texture: painter.DrawTexture((TextureSprite)c.Source!, c.Area, c.Color); break;
                 case Op.Glyph: painter.DrawGlyph((TrueTypeFont)c.Source!, c.Codepoint, c.More.X, c.Area.Min, c.Color); break;
                 case Op.PushClip: painter.PushClip(c.Area); break;
@@ -102,10 +102,10 @@ internal sealed class UiDrawList : IUiPainter
     private readonly Stack<Rect> _clips = new();
     private readonly List<int> _openClips = new();
 
-    private void Add(Op op, Rect area, Vector2 more, Color color, Rect bounds, object? source = null, int codepoint = 0)
+    private void Add(Op op, Rect area, Vector2 more, Color color, Rect bounds, object? source = null, int codepoint = 0, Rect hidden = default)
     {
         if (_clips.Count > 0) bounds = bounds.Intersect(_clips.Peek());
-        _commands.Add(new Command(op, area, more, color, source, codepoint, bounds));
+        _commands.Add(new Command(op, area, more, color, source, codepoint, bounds, hidden));
     }
 
     public void FillRect(Rect rect, Color color) => Add(Op.Rect, rect, default, color, rect);
@@ -119,11 +119,12 @@ internal sealed class UiDrawList : IUiPainter
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
         Add(Op.Triangle, new Rect(a.X, a.Y, b.X, b.Y), c, color, Rect.MinMax(Vector2.Min(a, Vector2.Min(b, c)) - Vector2.One, Vector2.Max(a, Vector2.Max(b, c)) + Vector2.One));
 
-    public void FillSoftShadow(Rect rect, float radius, float blur, Color color)
+    public void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden = default)
     {
         // The picture reaches three blurs beyond the rect, and its corner may stand in for a larger one.
         float spread = 3f * MathF.Max(0f, blur) + MathF.Max(0f, radius) + 2f;
-        Add(Op.SoftShadow, rect, new Vector2(radius, blur), color, new Rect(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread));
+        Add(Op.SoftShadow, rect, new Vector2(radius, blur), color, new Rect(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread),
+            hidden: hidden);
     }
 
     public void DrawTexture(TextureSprite sprite, Rect rect, Color color) => Add(Op.Texture, rect, default, color, rect, sprite);

@@ -51,7 +51,7 @@ public class SoftShadowTests(ITestOutputHelper output)
         public void FillRoundedRect(Rect rect, float radius, Color color) => Calls.Add("face");
         public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color) => Calls.Add("circle");
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add("triangle");
-        public void FillSoftShadow(Rect rect, float radius, float blur, Color color) =>
+        public void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden) =>
             Calls.Add($"shadow {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0} r{radius:0} b{blur:0} a{color.A:0.00}");
         public void DrawTexture(TextureSprite sprite, Rect rect, Color color) => Calls.Add("texture");
         public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) { }

@@ -102,7 +102,7 @@ public class TextTests : HostTest
         public void FillRoundedRect(Rect rect, float radius, Color color) { }
         public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color) { }
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void FillSoftShadow(Rect rect, float radius, float blur, Color color) { }
+        public void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden) { }
         public void DrawTexture(TextureSprite sprite, Rect rect, Color color) { }
         public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) => Required.Add((face, codepoints.Order().ToArray()));
         public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color)

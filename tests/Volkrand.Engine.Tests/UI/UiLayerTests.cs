@@ -15,7 +15,7 @@ public class UiLayerTests : HostTest
         public void FillRoundedRect(Rect rect, float radius, Volkrand.Engine.Core.Color color) { }
         public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Volkrand.Engine.Core.Color color) { }
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Volkrand.Engine.Core.Color color) { }
-        public void FillSoftShadow(Rect rect, float radius, float blur, Volkrand.Engine.Core.Color color) { }
+        public void FillSoftShadow(Rect rect, float radius, float blur, Volkrand.Engine.Core.Color color, Rect hidden) { }
         public void DrawTexture(TextureSprite sprite, Rect rect, Volkrand.Engine.Core.Color color) { }
         public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) { }
         public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Volkrand.Engine.Core.Color color) { }

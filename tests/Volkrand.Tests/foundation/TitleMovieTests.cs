@@ -50,7 +50,7 @@ public class TitleMovieTests : HostTest
         public void FillRoundedRect(Rect rect, float radius, Color color) => Shape();
         public void FillCircleSector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color) => Shape();
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Shape();
-        public void FillSoftShadow(Rect rect, float radius, float blur, Color color) => Shape();
+        public void FillSoftShadow(Rect rect, float radius, float blur, Color color, Rect hidden) => Shape();
         public void DrawTexture(TextureSprite sprite, Rect rect, Color color) => Shape();
         public void RequireGlyphs(TrueTypeFont face, float pixelSize, IReadOnlyCollection<int> codepoints) { }
         public void DrawGlyph(TrueTypeFont face, int codepoint, float pixelSize, Vector2 lineTopLeft, Color color) => Shape();
