@@ -161,7 +161,7 @@ public sealed class RenderSystem : WorldSystem
     /// frame would hold up its first draws. The colour is that of the first camera, if it clears the whole screen
     /// (else <paramref name="fallback"/>); that camera then skips its own clear unless its colour changed meanwhile.
     /// </summary>
-    public void ClearAhead(Raylib_cs.Color fallback)
+    internal void ClearAhead(Raylib_cs.Color fallback)
     {
         if (!WindowHost.WindowOpen) return;
         Raylib_cs.Color colour = fallback;

@@ -77,7 +77,7 @@ public sealed class RaylibUiPainter : IUiPainter
     }
 
     /// <summary>Binds raylib's own program again, for textures and for whatever is drawn after the painter.</summary>
-    public void EndPainting()
+    internal void EndPainting()
     {
         if (!_flatBound) return;
         Raylib.EndShaderMode();
@@ -202,7 +202,7 @@ public sealed class RaylibUiPainter : IUiPainter
     /// pixels there (<paramref name="source"/>), with the cuts added; returns how many. Borders that do not fit are
     /// narrowed in proportion and the middle left out, as raylib does.
     /// </summary>
-    internal static int Slices(float length, int border, int size, float cut0, float cut1, Span<float> at, Span<float> source)
+    private static int Slices(float length, int border, int size, float cut0, float cut1, Span<float> at, Span<float> source)
     {
         float first = border, last = border;
         if (length <= first + last)
