@@ -66,7 +66,7 @@ public class FlatShapeWindowTests
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(250, 240, 200, 255));
-            // Drawn twice: the first may come from a stand-in picture of another size.
+            // Drawn until this size has a picture of its own: the first draws may come from another size standing in.
             for (int i = 0; i <= RaylibUiPainter.SteadyFrames; i++) painter.FillSoftShadow(rect, radius, 8f, colour, hidden);
             Raylib.ClearBackground(new Raylib_cs.Color(250, 240, 200, 255));
             painter.FillSoftShadow(rect, radius, 8f, colour, hidden);
