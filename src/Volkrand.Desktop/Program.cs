@@ -1,5 +1,6 @@
 using System.Globalization;
 using Volkrand;
+using Volkrand.Play;
 
 return DesktopProgram.Run(args);
 
@@ -40,6 +41,10 @@ internal static class DesktopProgram
             }
         }
         if (bench is not null && frames == 0) frames = 600;
+        // A scene benchmark plays a returning player in a fresh folder, so that it times the same frames on every machine
+        // whatever the saves hold, and leaves the player's own saves alone; a folder it is given is played as it stands.
+        bool returningPlayer = bench is not null && bench != PhysicsBenchName && bench != WorksiteBench.Name && dataDir is null;
+        if (returningPlayer) dataDir = Path.Combine(Path.GetTempPath(), "volkrand-bench-" + Environment.ProcessId);
         AppData.SetFolder(dataDir);
 
         if (bench == PhysicsBenchName) return BenchPhysics(frames);
@@ -47,10 +52,11 @@ internal static class DesktopProgram
         if (bench == WorksiteBench.Name)
             return EngineEnvironment.HasDisplay ? WorksiteBench.RunInWindow(frames, width, height, dataDir, screenshot, WindowFigures) : WorksiteBench.RunHeadless(frames, dataDir);
         var timings = bench is not null ? new FrameTimings() : null;
-        if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!);
+        if (bench is not null && !EngineEnvironment.HasDisplay) return BenchHeadless(bench, frames, timings!, returningPlayer);
         using WindowHost? host = WindowHost.TryOpen(new WindowOptions { Width = width, Height = height, MaxFrames = frames, ScreenshotPath = screenshot, Timings = timings }, GameBuild.CreateCatalogue());
         if (host is null) return 2;
         GameBuild.Prepare();
+        if (returningPlayer) WorksitePlay.StoreReturningPlayer();
         GameBuild.InstallStartup(host.World);
         string? first = bench ?? scene ?? host.World.Catalogue.NameAt(0);
         if (first is null || !host.World.Catalogue.Contains(first)) return Fail($"no scene '{first}'");
@@ -99,10 +105,11 @@ internal static class DesktopProgram
         (FrameTimings.Percentile(times, 50), FrameTimings.Percentile(times, 95), FrameTimings.Percentile(times, 99), times.Max());
 
     /// <summary>Without a display the benchmark measures updates alone, on the virtual clock.</summary>
-    private static int BenchHeadless(string scene, int frames, FrameTimings timings)
+    private static int BenchHeadless(string scene, int frames, FrameTimings timings, bool returningPlayer)
     {
         using var host = new HeadlessHost(GameBuild.CreateCatalogue());
         GameBuild.Prepare();
+        if (returningPlayer) WorksitePlay.StoreReturningPlayer();
         GameBuild.InstallStartup(host.World);
         if (!host.World.Catalogue.Contains(scene)) return Fail($"no scene '{scene}'");
         SceneManager.LoadScene(scene);
