@@ -73,6 +73,7 @@ public sealed partial class World
     /// <summary>Draws through the rendering systems, then the immediate-mode GUI pass.</summary>
     public void Render()
     {
+        foreach (WorldSystem s in _systemArray) s.BeforeRender();
         foreach (WorldSystem s in _systemArray) s.Render();
         RunGui();
     }

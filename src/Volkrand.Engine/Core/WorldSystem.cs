@@ -29,6 +29,9 @@ public abstract class WorldSystem
     /// <summary>After LateUpdate: tweens that follow late.</summary>
     public virtual void LateTween() { }
 
+    /// <summary>When a window host renders, before any system draws: what drawing the frame needs to know first.</summary>
+    public virtual void BeforeRender() { }
+
     /// <summary>Drawing, when a window host renders.</summary>
     public virtual void Render() { }
 

@@ -51,6 +51,9 @@ internal sealed class OutlinePass : IDisposable
 
     private readonly List<Outline> _showing = new();
 
+    /// <summary>Whether a see-through outline shows: its pass clears the depth and draws over what is there.</summary>
+    public bool ShowsSeeThrough => Showing(true, _showing).Count > 0;
+
     /// <summary>Fills <paramref name="into"/> with the outlines that show, so the frame's passes allocate nothing.</summary>
     private List<Outline> Showing(bool seeThrough, List<Outline> into)
     {

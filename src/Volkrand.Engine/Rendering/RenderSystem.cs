@@ -42,6 +42,14 @@ public sealed class RenderSystem : WorldSystem
     private ShadowMap? _shadowMap;
     private Matrix4x4 _viewProjection;
     private Raylib_cs.Color? _clearedAhead;
+    private Matrix4x4 _screenProjection, _screenModelView;
+
+    /// <summary>
+    /// Drawn on the screen once the camera has cleared it, before the 3D scene, with the screen's 2D matrices
+    /// current: the UI's opaque part, which hides the scene from the depth test. Only when one camera draws the
+    /// whole screen and no see-through outline shows, as nothing then clears the depth or draws past it afterwards.
+    /// </summary>
+    internal Action? Underlay { get; set; }
 
     /// <summary>How many times the scenery shadow map was drawn; 0 while shadows are off.</summary>
     public int ShadowMapRenders => _shadowMap?.Renders ?? 0;
@@ -198,18 +206,21 @@ public sealed class RenderSystem : WorldSystem
         _clearedAhead = null;
         if (VideoCardSystem.CoversScreen) return;
         Rlgl.DrawRenderBatchActive();
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
+        _screenProjection = Rlgl.GetMatrixProjection();
+        _screenModelView = Rlgl.GetMatrixModelview();
         UpdateShadowMap();
         _trianglesSinceHandOver = 0;
-        foreach (Camera camera in FrameCameras())
+        List<Camera> cameras = FrameCameras();
+        bool underlay = Underlay is not null && cameras.Count == 1 && CoversScreen(cameras[0]) && !_outlinePass.ShowsSeeThrough;
+        foreach (Camera camera in cameras)
         {
-            DrawCamera(camera, _shader, ahead);
+            DrawCamera(camera, _shader, ahead, underlay);
             ahead = null;
         }
         // The UI is sent last: the 3D scene is shaded meanwhile.
         HandOver();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.SetMatrixProjection(_screenProjection);
+        Rlgl.SetMatrixModelView(_screenModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -232,12 +243,18 @@ public sealed class RenderSystem : WorldSystem
         _shader!.SetShadowMap(_shadowMap);
     }
 
-    private void DrawCamera(Camera camera, LitShader shader, Raylib_cs.Color? clearedAhead)
+    private void DrawCamera(Camera camera, LitShader shader, Raylib_cs.Color? clearedAhead, bool underlay)
     {
         var (x, y, w, h) = camera.PixelRect;
         int px = (int)MathF.Round(x), py = (int)MathF.Round(y), pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
         Rlgl.Viewport(px, py, pw, ph);
         if (!ClearedAhead(camera, clearedAhead, px, py, pw, ph)) Clear(camera, px, py, pw, ph);
+        if (underlay)
+        {
+            Rlgl.SetMatrixProjection(_screenProjection);
+            Rlgl.SetMatrixModelView(_screenModelView);
+            Underlay!();
+        }
 
         Matrix4x4 projection = RaylibSpace.Projection(camera.ProjectionMatrix), view = RaylibSpace.Matrix(camera.ViewMatrix);
         Rlgl.SetMatrixProjection(projection);

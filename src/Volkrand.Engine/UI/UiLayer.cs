@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -10,13 +11,13 @@ namespace Volkrand.Engine.UI;
 /// animates. The calls after them are drawn straight on top each frame, in their order, so the pixels are those of
 /// drawing everything straight; the texture holds premultiplied colour, which makes laying it over the same as
 /// drawing its calls. The picture is drawn again only when one of the calls it keeps changes (or while the painter
-/// still shows a stand-in), and takes in more calls once they have held still. Only the screen tiles the kept calls
-/// touch are laid over: a sparse UI costs little.
+/// still shows a stand-in), and takes in more calls once they have held still. Only the squares where the picture
+/// shows are laid over, so a sparse UI costs little; its opaque squares are put down before the 3D scene when the
+/// scene lets them, which spares shading the scene under them and laying them over at the end of the frame, when
+/// the renderer's threads have nothing else left to do.
 /// </summary>
-internal sealed class UiLayer : IDisposable
+internal sealed unsafe partial class UiLayer : IDisposable
 {
-    private const int Tile = 32;
-
     /// <summary>
     /// Frames in a row whose kept calls changed that draw the picture again; after them, everything is drawn
     /// straight onto the screen until a part of it holds still.
@@ -26,8 +27,9 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Frames the calls after the kept ones must stay the same before the picture is drawn again to keep them.</summary>
     public const int SettleFrames = 4;
 
-    // glBlendFuncSeparate factors and equation.
+    // glBlendFuncSeparate factors and equation; glReadPixels format and type.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
+    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
 
     // _held is the last frame's list; its first _kept calls are the ones the texture holds.
     private UiDrawList _held = new(), _next = new();
@@ -36,8 +38,11 @@ internal sealed class UiLayer : IDisposable
     private bool _valid, _whole = true, _standIn, _drawTexture;
     private int _changedInARow;
     private int _stillUpTo = int.MaxValue, _stillFor;
-    private bool[] _tiles = [];
-    private int _columns, _rows, _width, _height;
+    private readonly UiTiles _tiles = new();
+    private readonly List<(int X, int Y, int W, int H)> _rectangles = new();
+    private uint[] _pixels = [];
+    private bool _prepared, _underlaid;
+    private int _width, _height;
     private (int, int) _failedSize;
     private Action<Rect>? _markTile;
 
@@ -47,12 +52,15 @@ internal sealed class UiLayer : IDisposable
     /// </summary>
     public int Redraws { get; private set; }
 
+    /// <summary>Whether the frame being drawn, or the last one, put the picture's opaque squares down before the 3D scene.</summary>
+    public bool Underlaid => _underlaid;
+
     /// <summary>The list to record this frame's calls into.</summary>
     public UiDrawList Next => _next;
 
     /// <summary>
     /// Decides how many of the recorded frame's calls the picture keeps and whether it is drawn again, and makes
-    /// the frame the one held. Headless callers use this alone; <see cref="Present"/> calls it.
+    /// the frame the one held. Headless callers use this alone; <see cref="Prepare"/> calls it.
     /// </summary>
     public bool Accept(int width, int height)
     {
@@ -112,15 +120,52 @@ internal sealed class UiLayer : IDisposable
         return drawsAgain;
     }
 
-    /// <summary>Draws the kept picture again when its calls changed, lays it over the screen, and draws the other calls on top.</summary>
-    public void Present(RaylibUiPainter painter)
+    /// <summary>
+    /// Ahead of the 3D scene: decides what the recorded frame keeps and draws the kept picture again when its calls
+    /// changed, so that <see cref="DrawUnder"/> can put its opaque part down before the scene.
+    /// </summary>
+    public void Prepare(RaylibUiPainter painter)
     {
+        _prepared = false;
+        _underlaid = false;
         int width = Screen.Width, height = Screen.Height;
         if (width <= 0 || height <= 0) return;
         // Nothing drawn now or before: no texture is needed.
         if (_next.Count == 0 && _held.Count == 0) return;
         bool fits = _valid && _target.Texture.Width == width && _target.Texture.Height == height;
         if (!fits && _failedSize != (width, height)) Resize(width, height);
+        _prepared = true;
+        if (!_valid) return;
+        Accept(width, height);
+        if (_drawTexture) Redraw(painter);
+    }
+
+    /// <summary>
+    /// Draws the kept picture's opaque squares at the nearest depth, with the screen's 2D matrices current, blending
+    /// off: the 3D scene drawn next fails the depth test under them and is not shaded there, and they are not laid
+    /// over again. The caller makes sure nothing clears or draws without the depth test until the UI.
+    /// </summary>
+    public void DrawUnder()
+    {
+        if (!_prepared || !_valid || _kept == 0) return;
+        _tiles.Rectangles(IsOpaque, _rectangles);
+        if (_rectangles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Quads(_rectangles, nearest: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _underlaid = true;
+    }
+
+    /// <summary>Lays the kept picture over the screen where it was not put down first, and draws the other calls on top.</summary>
+    public void Present(RaylibUiPainter painter)
+    {
+        if (!_prepared) Prepare(painter);
+        if (!_prepared) return;
+        _prepared = false;
         if (!_valid)
         {
             // Without a texture to keep it in, the picture is drawn straight onto the screen every frame.
@@ -128,9 +173,7 @@ internal sealed class UiLayer : IDisposable
             painter.EndPainting();
             return;
         }
-        Accept(width, height);
-        if (_drawTexture) Redraw(painter);
-        if (_kept > 0) LayOver(height);
+        if (_kept > 0) LayOver();
         if (_kept == _held.Count) return;
         // The calls drawn straight may begin inside a clip the kept ones opened; they close it themselves.
         _held.PushOpenClips(painter, _kept);
@@ -149,9 +192,7 @@ internal sealed class UiLayer : IDisposable
             Log.Warn($"The UI's picture could not be kept in a {width}x{height} texture: it is drawn straight onto the screen");
             return;
         }
-        _columns = (width + Tile - 1) / Tile;
-        _rows = (height + Tile - 1) / Tile;
-        _tiles = new bool[_columns * _rows];
+        _tiles.Resize(width, height);
         _whole = true;
     }
 
@@ -168,47 +209,71 @@ internal sealed class UiLayer : IDisposable
         for (int open = _held.OpenClips(_kept); open > 0; open--) painter.PopClip();
         painter.EndPainting();
         Raylib.EndBlendMode();
+        _tiles.Clear();
+        _held.ForEachBounds(_kept, _markTile ??= _tiles.Mark);
+        ReadCover();
         Raylib.EndTextureMode();
         // A soft shadow drawn from a stand-in picture gets its own a few frames later: draw again until then.
         _standIn = painter.DrewStandIn;
-        Array.Clear(_tiles);
-        _held.ForEachBounds(_kept, _markTile ??= MarkTiles);
     }
 
-    private void MarkTiles(Rect r)
+    /// <summary>Reads back the rows the kept calls touch, to tell the squares where the picture shows, and where it is opaque.</summary>
+    private unsafe void ReadCover()
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(r.X / Tile)), x1 = Math.Min(_columns - 1, (int)MathF.Floor(r.XMax / Tile));
-        int y0 = Math.Max(0, (int)MathF.Floor(r.Y / Tile)), y1 = Math.Min(_rows - 1, (int)MathF.Floor(r.YMax / Tile));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) _tiles[y * _columns + x] = true;
+        (int first, int count) = _tiles.MarkedRows();
+        if (count == 0) return;
+        int needed = count * _tiles.Width;
+        if (_pixels.Length < needed) _pixels = new uint[needed];
+        Rlgl.DrawRenderBatchActive();
+        fixed (uint* p = _pixels) ReadPixels(0, first, _tiles.Width, count, Rgba, UnsignedByte, p);
+        _tiles.Classify(_pixels.AsSpan(0, needed), first);
     }
 
-    /// <summary>Lays the touched tiles over the screen, a run of neighbouring tiles in a row as one quad.</summary>
-    private void LayOver(int height)
+    private static readonly Func<UiTiles.Cover, bool> IsOpaque = static c => c == UiTiles.Cover.Opaque;
+    private static readonly Func<UiTiles.Cover, bool> Shows = static c => c != UiTiles.Cover.None;
+    private static readonly Func<UiTiles.Cover, bool> ShowsInPart = static c => c == UiTiles.Cover.Partial;
+
+    /// <summary>Lays the squares where the picture shows over the screen, but the opaque ones already put down.</summary>
+    private void LayOver()
     {
-        Raylib_cs.Texture2D texture = _target.Texture;
+        _tiles.Rectangles(_underlaid ? ShowsInPart : Shows, _rectangles);
+        if (_rectangles.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int row = 0; row < _rows; row++)
-        {
-            int column = 0;
-            while (column < _columns)
-            {
-                if (!_tiles[row * _columns + column])
-                {
-                    column++;
-                    continue;
-                }
-                int start = column;
-                while (column < _columns && _tiles[row * _columns + column]) column++;
-                // Tiles count from the bottom-left like UI rects; raylib's screen and a render texture's rows from the top.
-                float x = start * Tile, w = Math.Min(column * Tile, texture.Width) - x;
-                float bottom = row * Tile, h = Math.Min(bottom + Tile, height) - bottom;
-                float top = height - bottom - h;
-                var source = new Rectangle(x, bottom, w, -h);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(x, top, w, h), Vector2.Zero, 0f, RlColor.White);
-            }
-        }
+        Quads(_rectangles, nearest: false);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The picture's rectangles on the screen at the same place; at the nearest depth, or at raylib's own depth for
+    /// 2D. Rectangles count from the bottom-left like UI rects; raylib's screen counts rows from the top, while the
+    /// texture's rows are the picture's from the bottom.
+    /// </summary>
+    private void Quads(List<(int X, int Y, int W, int H)> rectangles, bool nearest)
+    {
+        float width = _target.Texture.Width, height = _target.Texture.Height;
+        foreach ((int x, int y, int w, int h) in rectangles)
+        {
+            float left = x / width, right = (x + w) / width, bottom = y / height, top = (y + h) / height;
+            float screenTop = height - y - h, screenBottom = height - y;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(_target.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Corner(left, top, x, screenTop, nearest);
+            Corner(left, bottom, x, screenBottom, nearest);
+            Corner(right, bottom, x + w, screenBottom, nearest);
+            Corner(right, top, x + w, screenTop, nearest);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float u, float v, float x, float y, bool nearest)
+    {
+        Rlgl.TexCoord2f(u, v);
+        // In raylib's 2D projection depth runs from 0 (the nearest) to -1.
+        if (nearest) Rlgl.Vertex3f(x, y, 0f);
+        else Rlgl.Vertex2f(x, y);
     }
 
     private void Release()
@@ -219,4 +284,7 @@ internal sealed class UiLayer : IDisposable
     }
 
     public void Dispose() => Release();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
 }

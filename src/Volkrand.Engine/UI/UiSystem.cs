@@ -97,13 +97,21 @@ public sealed class UiSystem : WorldSystem
 
     public override void LateTween() => UpdateCanvases();
 
-    public override void Render()
+    /// <summary>Records the canvases before the 3D scene is drawn, so the scene can start from the UI's opaque part.</summary>
+    public override void BeforeRender()
     {
         if (!WindowHost.WindowOpen || VideoCardSystem.CoversScreen) return;
+        World.GetSystem<RenderSystem>().Underlay ??= _layer.DrawUnder;
         RaylibUiPainter painter = RaylibUiPainter.Shared;
         _layer.Next.Begin(painter);
         Paint(_layer.Next);
-        _layer.Present(painter);
+        _layer.Prepare(painter);
+    }
+
+    public override void Render()
+    {
+        if (!WindowHost.WindowOpen || VideoCardSystem.CoversScreen) return;
+        _layer.Present(RaylibUiPainter.Shared);
     }
 
     /// <summary>
@@ -111,6 +119,9 @@ public sealed class UiSystem : WorldSystem
     /// one and draws only the calls after them.
     /// </summary>
     public int UiRedraws => _layer.Redraws;
+
+    /// <summary>Whether the last frame put the kept picture's opaque part down before the 3D scene.</summary>
+    internal bool UnderlaidLastFrame => _layer.Underlaid;
 
     /// <summary>
     /// Records the canvases' drawing calls as a window frame does, without a window, and tells whether the kept

@@ -248,6 +248,46 @@ public class UiLayerWindowTests
         Assert.Equal(redraws, ui.UiRedraws);
     }
 
+    /// <summary>
+    /// Over a 3D scene, the picture's opaque part is put down before the scene, which the depth test keeps off it:
+    /// the frame is the one laying the whole picture over the scene gives, as with a second camera, which leaves the
+    /// scene free to clear or draw past the depth and so has the picture laid over whole.
+    /// </summary>
+    [WindowFact]
+    public void The_opaque_part_put_down_before_the_scene_gives_the_frame_of_laying_it_all_over()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 640, Height = 360, Title = "window test" })!;
+        var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = eye.AddComponent<Camera>();
+        camera.BackgroundColor = new Volkrand.Engine.Core.Color(0.1f, 0.2f, 0.6f);
+        eye.Transform.Position = new Vector3(0f, 1f, -4f);
+        eye.Transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        // Large enough to stand behind the panel, the button and the corner alike.
+        WindowFrames.Solid("Cube", MeshBuilder.Box(new Vector3(4f, 2f, 1f)), Volkrand.Engine.Core.Color.Hex("#F4C430"), Vector3.Zero);
+        Canvas canvas = UiFactory.Canvas("Menu");
+        UiFactory.Panel("Card", canvas.Transform, new Vector2(260f, 160f), new Vector2(120f, 40f)).Color = Volkrand.Engine.Core.Color.White;
+        UiFactory.Label("On card", canvas.Transform, "Volkrand", new Vector2(240f, 60f), new Vector2(120f, 40f), 40f);
+        Menu();
+        UiSystem ui = host.World.GetSystem<UiSystem>();
+
+        WindowFrames.Draw(host, 4);
+        Shot under = WindowFrames.Draw(host, 1);
+        Assert.True(ui.UnderlaidLastFrame);
+
+        var second = new GameObject("Second camera").AddComponent<Camera>();
+        second.ClearFlags = CameraClearFlags.Nothing;
+        second.CullingMask = 0;
+        second.Depth = 1f;
+        WindowFrames.Draw(host, 2);
+        Shot over = WindowFrames.Draw(host, 1);
+        Assert.False(ui.UnderlaidLastFrame);
+
+        AssertSame(under, over);
+        // The cube shows between the UI, so the scene was drawn and the comparison means something.
+        Assert.Contains(Enumerable.Range(0, under.Rgba.Length / 4), i => under.Rgba[4 * i] > 200 && under.Rgba[4 * i + 1] > 150 && under.Rgba[4 * i + 2] < 90);
+    }
+
     private static void AssertSame(Shot kept, Shot straight)
     {
         int worst = 0, differing = 0, lit = 0;
