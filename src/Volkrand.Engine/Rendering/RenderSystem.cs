@@ -19,9 +19,11 @@ public sealed class RenderSystem : WorldSystem
     /// triangles into screen tiles on the main thread and only then has its threads shade them, at the swap; handed
     /// over in parts, its threads shade one part while the main thread sends the next. Counted in draws (30), the
     /// hub's big scenery meshes all went in the last part, and the threads waited while the main thread sent them;
-    /// counted in triangles, the median frame was about 1 ms shorter (1000–3000 alike).
+    /// counted in triangles, they are spread over the parts. Each part costs the threads a start and a finish: with
+    /// the sea handed over first (<see cref="Huge"/>), the hub's median frame was 0.4–0.5 ms shorter at 8000 than
+    /// at 2000, and 6000–12000 were alike.
     /// </summary>
-    private const int TrianglesPerHandOver = 2000;
+    private const int TrianglesPerHandOver = 8000;
 
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -381,7 +383,8 @@ public sealed class RenderSystem : WorldSystem
     private void Draw(DrawItem item, LitShader shader)
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
-        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows, gpu.LongestEdge * LargestScale(item.Matrix));
+        float longestEdge = gpu.LongestEdge * LargestScale(item.Matrix);
+        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows, longestEdge);
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
@@ -394,7 +397,16 @@ public sealed class RenderSystem : WorldSystem
             Sent(part.TriangleCount);
         }
         if (mirrored) Rlgl.SetCullFace(1);
+        if (Huge(longestEdge)) HandOver();
     }
+
+    /// <summary>
+    /// Whether a mesh is so large that it likely covers much of the screen with few triangles, as the sea and big
+    /// ground planes do: handed over at once, the renderer's threads shade it while the main thread sends the rest.
+    /// Drawn first, that costs less than drawing it last, even though the depth test then spares none of the part
+    /// the scene hides: at the start of a frame the threads have nothing else to do.
+    /// </summary>
+    private static bool Huge(float longestEdge) => longestEdge > LitShader.PixelFogEdge;
 
     /// <summary>A merged batch, where its nearest member would have drawn.</summary>
     private void Draw(DrawBatcher.Batch batch, LitShader shader)

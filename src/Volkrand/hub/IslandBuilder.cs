@@ -44,13 +44,15 @@ internal static class IslandBuilder
     }
 
     /// <summary>
-    /// The sea fills the screen, so it is drawn after everything standing on it (the depth test then skips the hidden
-    /// part) and takes no scenery shadow, which would cost a lookup on every pixel of it.
+    /// The sea fills the screen, so it is drawn before everything standing on it: the renderer's threads shade it while
+    /// the rest of the scene is sent, which costs less than drawing it last, where the depth test would skip the part
+    /// the islands hide but the threads would shade the rest at the end of the frame with nothing left to overlap.
+    /// It takes no scenery shadow, which would cost a lookup on every pixel of it.
     /// </summary>
     private static void BuildSea()
     {
         MeshRenderer sea = Ground("Sea", new MeshBuilder().Tint(Palette.Sea).AddPlane(4000f, 4000f).ToMesh("Sea"), new Vector3(0f, -1.5f, 0f)).GetComponent<MeshRenderer>()!;
-        sea.SharedMaterial = new Material(VertexColour) { Name = "Sea", RenderQueue = Material.GeometryQueue + 400 };
+        sea.SharedMaterial = new Material(VertexColour) { Name = "Sea", RenderQueue = Material.GeometryQueue - 400 };
         sea.ReceiveShadows = false;
         sea.CastShadows = false;
     }

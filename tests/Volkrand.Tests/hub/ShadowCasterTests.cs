@@ -29,12 +29,12 @@ public class ShadowCasterTests : HubHostTest
     public void Still_scenery_casts(string path) => Assert.True(GameObject.Find(path)!.GetComponent<MeshRenderer>()!.CastShadows);
 
     [Fact]
-    public void The_sea_takes_no_scenery_shadow_and_is_drawn_after_what_stands_on_it()
+    public void The_sea_takes_no_scenery_shadow_and_is_drawn_before_what_stands_on_it()
     {
         MeshRenderer sea = GameObject.Find("Sea")!.GetComponent<MeshRenderer>()!;
         MeshRenderer island = GameObject.Find("A14_MeshCollider")!.GetComponent<MeshRenderer>()!;
         Assert.False(sea.ReceiveShadows);
         Assert.False(sea.SharedMaterial!.Transparent);
-        Assert.True(sea.SharedMaterial.RenderQueue > island.SharedMaterial!.RenderQueue);
+        Assert.True(sea.SharedMaterial.RenderQueue < island.SharedMaterial!.RenderQueue);
     }
 }
