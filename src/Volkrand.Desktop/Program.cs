@@ -84,7 +84,7 @@ internal static class DesktopProgram
     {
         RenderSystem? render = host.World.FindSystem<RenderSystem>();
         int ui = host.World.FindSystem<UiSystem>()?.UiRedraws ?? 0;
-        return $"{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles, {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times, UI picture drawn {ui} times";
+        return $"{timings.Report()}\nlast frame {render?.LastTriangles ?? 0} triangles ({render?.LastShadowFreeTriangles ?? 0} without the shadow lookup), {render?.LastVertices ?? 0} vertices in {render?.LastDrawCalls ?? 0} draw calls, shadow map drawn {render?.ShadowMapRenders ?? 0} times, UI picture drawn {ui} times";
     }
 
     /// <summary>"--bench physics": the physics step with 200 rocks and the three hero vehicles driving among them.</summary>

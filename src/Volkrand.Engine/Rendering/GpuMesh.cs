@@ -27,6 +27,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The longest edge of any triangle, in the mesh's own units.</summary>
     public float LongestEdge { get; }
 
+    /// <summary>Per sub-mesh and part, its triangles as sorted for the shadow map; made when first asked.</summary>
+    private ShadowSplit[][]? _splits;
+
+    public ShadowSplit SplitOf(int subMesh, int part)
+    {
+        _splits ??= SubMeshes.Select(parts => parts.Select(_ => new ShadowSplit()).ToArray()).ToArray();
+        return _splits[subMesh][part];
+    }
+
     /// <summary>The mesh's current GPU copy, uploaded or refreshed as needed; null without a window or triangles.</summary>
     public static GpuMesh? For(Mesh mesh)
     {

@@ -29,6 +29,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const int VariantCount = 32;
 
+    /// <summary>The shadow map depth a surface's own is moved toward the sun by, so it does not shadow itself; more where it turns away.</summary>
+    private const float BiasMin = 0.0008f, BiasTurned = 0.002f;
+
+    /// <summary>The bias the vertex shader takes off a vertex's shadow map depth, for a normal facing the sun by <paramref name="facing"/>.</summary>
+    public static float ShadowBias(float facing) => BiasMin + BiasTurned * (1f - Math.Clamp(facing, 0f, 1f));
+
     /// <summary>World length of a mesh's longest edge above which its fog is worked out per pixel.</summary>
     public const float PixelFogEdge = 60f;
 
@@ -118,7 +124,7 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SHADOWED
             // The sun's projection is orthographic, so these interpolate exactly.
             fragLight.xyz = (lightViewProjection * world).xyz * 0.5 + 0.5;
-            fragLight.z -= 0.0008 + 0.002 * (1.0 - clamp(facing, 0.0, 1.0));
+            fragLight.z -= BIAS_MIN + BIAS_TURNED * (1.0 - clamp(facing, 0.0, 1.0));
             fragLight.w = clamp((length(view) - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -232,7 +238,8 @@ internal sealed unsafe class LitShader : IDisposable
             + (v.HasFlag(Variant.Textured) ? "#define TEXTURED\n" : "")
             + (v.HasFlag(Variant.Masked) ? "#define MASKED\n" : "")
             + (v.HasFlag(Variant.Shadowed) ? "#define SHADOWED\n" : "")
-            + (v.HasFlag(Variant.PixelFog) ? "#define PIXEL_FOG\n" : "");
+            + (v.HasFlag(Variant.PixelFog) ? "#define PIXEL_FOG\n" : "")
+            + FormattableString.Invariant($"#define BIAS_MIN {BiasMin:R}\n#define BIAS_TURNED {BiasTurned:R}\n");
         Shader shader = Raylib.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
         int Loc(string name) => Raylib.GetShaderLocation(shader, name);
         p = new Program
@@ -322,7 +329,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// textures and vertex array bound, as the software renderer checks its whole pipeline again after every change of
     /// them; <see cref="EndDraws"/> unbinds them once a run of draws is over.
     /// </summary>
-    public void Draw(Raylib_cs.Mesh part, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    public void Draw(Raylib_cs.Mesh part, in Matrix4x4 model, in Matrix4x4 viewProjection) =>
+        Draw(part, model, viewProjection, 0, part.TriangleCount);
+
+    /// <summary>As <see cref="Draw(Raylib_cs.Mesh, in Matrix4x4, in Matrix4x4)"/>, the part's triangles from <paramref name="first"/> on.</summary>
+    public void Draw(Raylib_cs.Mesh part, in Matrix4x4 model, in Matrix4x4 viewProjection, int first, int triangles)
     {
         Program p = _current ?? throw new InvalidOperationException("SetMaterial comes before Draw");
         Use(p);
@@ -341,7 +352,7 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(p.Normal, Matrix4x4.Transpose(inverse));
         Rlgl.SetUniformMatrix(p.Mvp, viewProjection * model);
         Rlgl.EnableVertexArray(part.VaoId);
-        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        Rlgl.DrawVertexArrayElements(first * 3, triangles * 3, null);
     }
 
     /// <summary>Forgets what is bound, after something else may have bound its own (raylib's batch, another pass).</summary>

@@ -45,6 +45,14 @@ public sealed class RenderSystem : WorldSystem
     private Matrix4x4 _viewProjection;
     private Raylib_cs.Color? _clearedAhead;
     private Matrix4x4 _screenProjection, _screenModelView;
+    private readonly ShadowReach _reach = new();
+    private float[]? _depths;
+    private bool _shadowsOn;
+    private Vector3 _towardSun;
+    private int _mapRenders = -1, _mapStill, _reachReading = -1;
+
+    /// <summary>Frames the shadow map must stay as it is before it is read back, so a map that casters keep moving is not.</summary>
+    private const int ReachAfter = 2;
 
     /// <summary>
     /// Drawn on the screen once the camera has cleared it, before the 3D scene, with the screen's 2D matrices
@@ -65,6 +73,15 @@ public sealed class RenderSystem : WorldSystem
     public int LastTriangles { get; private set; }
     public int LastVertices { get; private set; }
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last frame drawn without the shadow lookup, as no shadow reaches them.</summary>
+    public int LastShadowFreeTriangles { get; private set; }
+
+    /// <summary>
+    /// Whether the triangles of still scenery that no shadow reaches are drawn without the shadow lookup, which is
+    /// most of what the software renderer's threads spend on a shadowed surface; off only to compare the pictures.
+    /// </summary>
+    internal bool SplitShadowFree { get; set; } = true;
 
     /// <summary>Whether small opaque meshes alike are merged into a few draws; off only to compare the pictures.</summary>
     internal bool BatchSmallDraws
@@ -203,6 +220,7 @@ public sealed class RenderSystem : WorldSystem
         LastTriangles = 0;
         LastVertices = 0;
         LastDrawCalls = 0;
+        LastShadowFreeTriangles = 0;
         // Only the frame's first camera finds the screen as the clear ahead left it.
         Raylib_cs.Color? ahead = _clearedAhead;
         _clearedAhead = null;
@@ -238,12 +256,39 @@ public sealed class RenderSystem : WorldSystem
         if (!wanted)
         {
             _shader!.SetShadowMap(null);
+            _shadowsOn = false;
             return;
         }
         _shadowMap ??= new ShadowMap();
-        if (_shadowMap.Valid) _shadowMap.Update(SunDirection, _renderers, _scratch);
+        _towardSun = -SunDirection;
+        if (_shadowMap.Valid) _shadowMap.Update(-_towardSun, _renderers, _scratch);
         _shader!.SetShadowMap(_shadowMap);
+        _shadowsOn = _shadowMap.Valid;
+        ReadReach();
     }
+
+    /// <summary>
+    /// Reads the shadow map back once it has held still for <see cref="ReachAfter"/> frames, for the draws to leave
+    /// the lookup out where no shadow reaches; a map drawn every frame (casters moving) is not read at all.
+    /// </summary>
+    private void ReadReach()
+    {
+        int renders = _shadowMap!.Renders;
+        if (renders != _mapRenders)
+        {
+            _mapRenders = renders;
+            _mapStill = 0;
+            return;
+        }
+        if (_mapStill < ReachAfter) _mapStill++;
+        if (_mapStill < ReachAfter || _reachReading == renders || !SplitShadowFree || !_shadowMap.Valid) return;
+        _depths ??= new float[ShadowMap.Size * ShadowMap.Size];
+        _shadowMap.ReadDepths(_depths);
+        _reach.Build(_depths, ShadowMap.Size);
+        _reachReading = renders;
+    }
+
+    private bool ReachIsCurrent => SplitShadowFree && _shadowsOn && _reachReading >= 0 && _reachReading == _shadowMap?.Renders;
 
     private void DrawCamera(Camera camera, LitShader shader, Raylib_cs.Color? clearedAhead, bool underlay)
     {
@@ -384,16 +429,33 @@ public sealed class RenderSystem : WorldSystem
     {
         if (GpuMesh.For(item.Mesh) is not { } gpu || item.SubMesh >= gpu.SubMeshes.Length) return;
         float longestEdge = gpu.LongestEdge * LargestScale(item.Matrix);
-        shader.SetMaterial(item.Material, Color.White, item.Renderer.ReceiveShadows, longestEdge);
+        bool shadowed = item.Renderer.ReceiveShadows;
+        shader.SetMaterial(item.Material, Color.White, shadowed, longestEdge);
+        // Still scenery casts: when it moves, the map is drawn and read again, and its triangles sorted again.
+        bool split = shadowed && item.Renderer.CastShadows && ReachIsCurrent;
         bool mirrored = item.Matrix.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Matrix4x4 m = RaylibSpace.Matrix(item.Matrix);
-        foreach (Raylib_cs.Mesh part in gpu.SubMeshes[item.SubMesh])
+        Raylib_cs.Mesh[] parts = gpu.SubMeshes[item.SubMesh];
+        for (int i = 0; i < parts.Length; i++)
         {
-            shader.Draw(part, m, _viewProjection);
+            Raylib_cs.Mesh part = parts[i];
+            int free = split ? gpu.SplitOf(item.SubMesh, i).FreeTriangles(part, item.Matrix, _reach, _shadowMap!.WorldToMap, _towardSun, _reachReading) : 0;
+            if (free > 0)
+            {
+                shader.SetMaterial(item.Material, Color.White, false, longestEdge);
+                shader.Draw(part, m, _viewProjection, 0, free);
+                LastDrawCalls++;
+                LastShadowFreeTriangles += free;
+                shader.SetMaterial(item.Material, Color.White, shadowed, longestEdge);
+            }
+            if (free < part.TriangleCount)
+            {
+                shader.Draw(part, m, _viewProjection, free, part.TriangleCount - free);
+                LastDrawCalls++;
+            }
             LastTriangles += part.TriangleCount;
             LastVertices += part.VertexCount;
-            LastDrawCalls++;
             Sent(part.TriangleCount);
         }
         if (mirrored) Rlgl.SetCullFace(1);

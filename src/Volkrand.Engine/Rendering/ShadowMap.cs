@@ -61,6 +61,9 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     /// <summary>World to the map's clip space, in raylib space, for the lit shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>The game's world space to the map's clip space, for row vectors.</summary>
+    public Matrix4x4 WorldToMap { get; private set; }
+
     /// <summary>How many times the map was drawn, for tests and the benchmark.</summary>
     public int Renders { get; private set; }
 
@@ -106,6 +109,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         float far = MathF.Max(depth * 2f + 1.5f, MathF.Max(1f, QualitySettings.ShadowDistance) * 4f);
         Matrix4x4 projection = Camera.OrthographicProjection(half, half, 0.5f, far);
         LightViewProjection = Matrix4x4.Transpose(Matrix4x4.CreateScale(1f, 1f, -1f) * view * projection);
+        WorldToMap = view * projection;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
@@ -132,6 +136,15 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         Renders++;
     }
 
+    /// <summary>Reads the map's depths back into <paramref name="depths"/> (<see cref="Size"/>², rows from the bottom).</summary>
+    public void ReadDepths(float[] depths)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_fbo);
+        fixed (float* p = depths) ReadPixels(0, 0, Size, Size, DepthComponent, Float, p);
+        Rlgl.DisableFramebuffer();
+    }
+
     private static IEnumerable<Vector3> Corners(Bounds b)
     {
         for (int i = 0; i < 8; i++)
@@ -148,8 +161,12 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     }
 
     private const int TextureTarget2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
+    private const int DepthComponent = 0x1902, Float = 0x1406;
     private const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203, Linear = 0x2601, ClampToEdge = 0x812F;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(int target, int name, int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
 }

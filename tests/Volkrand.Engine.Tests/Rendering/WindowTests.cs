@@ -110,6 +110,43 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Still scenery's triangles that no shadow reaches draw without the shadow lookup once the map holds still: a
+    /// box's shadow on a finely divided ground, lit and shadowed parts alike, looks as it does drawn all with the lookup.
+    /// </summary>
+    [WindowFact]
+    public void Triangles_no_shadow_reaches_draw_without_the_lookup_and_look_the_same()
+    {
+        using WindowHost host = WindowHost.TryOpen(new WindowOptions { Sound = false, Width = 320, Height = 240, Title = "window test" })!;
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().BackgroundColor = Color.Black;
+        camera.Transform.Position = new Vector3(0f, 9f, -9f);
+        camera.Transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        Solid("Ground", MeshBuilder.Plane(14f, 14f, 28), Color.Hex("#F4C430"), Vector3.Zero);
+        Solid("Box", MeshBuilder.Box(new Vector3(1.5f, 3f, 1.5f)), Color.Hex("#3FA7D6"), new Vector3(0f, 1.5f, 0f));
+        RenderSettings.Fog = false;
+        RenderSystem system = host.World.GetSystem<RenderSystem>();
+
+        system.SplitShadowFree = false;
+        Shot whole = Draw(host, 4);
+        system.SplitShadowFree = true;
+        Shot split = Draw(host, 4);
+
+        output.WriteLine($"{system.LastShadowFreeTriangles} of {system.LastTriangles} triangles without the lookup");
+        Assert.InRange(system.LastShadowFreeTriangles, 1, system.LastTriangles - 1);
+        int differing = 0, shaded = 0;
+        for (int i = 0; i < whole.Rgba.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(whole.Rgba[i] - split.Rgba[i]), Math.Max(Math.Abs(whole.Rgba[i + 1] - split.Rgba[i + 1]), Math.Abs(whole.Rgba[i + 2] - split.Rgba[i + 2])));
+            if (d > 1) differing++;
+            // The ground in the box's shadow: yellow, darker than where the sun reaches it.
+            if (whole.Rgba[i] > 60 && whole.Rgba[i] < 170 && whole.Rgba[i + 2] < 60) shaded++;
+        }
+        Assert.True(shaded > 200, $"only {shaded} pixels of shadow: the comparison shows nothing");
+        Assert.Equal(0, differing);
+    }
+
+    /// <summary>
     /// Fog is worked out per vertex, except on meshes with long edges, where it would not interpolate: a ground of two
     /// huge triangles fades into the fog as a finely divided one does, pixel for pixel.
     /// </summary>
