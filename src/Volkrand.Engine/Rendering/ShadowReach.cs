@@ -16,25 +16,29 @@ internal sealed class ShadowReach
     private float[][] _levels = [];
     private int _size;
 
-    /// <summary>Takes a <paramref name="size"/>² map of depths in [0, 1], rows from the bottom, 1 where nothing casts.</summary>
+    /// <summary>Takes a <paramref name="size"/>² map of depths in [0, 1], rows from the bottom, 1 where nothing casts; the size a power of two.</summary>
     public void Build(float[] depths, int size)
     {
-        _size = size;
-        var levels = new List<float[]> { depths };
-        for (int s = size; s > 1; s /= 2)
+        // The coarser levels are kept from one reading to the next: the map's size does not change.
+        if (size != _size || _levels.Length == 0)
         {
-            float[] below = levels[^1];
+            var levels = new List<float[]> { depths };
+            for (int s = size / 2; s >= 1; s /= 2) levels.Add(new float[s * s]);
+            _levels = levels.ToArray();
+            _size = size;
+        }
+        _levels[0] = depths;
+        for (int level = 1, s = size; level < _levels.Length; level++, s /= 2)
+        {
+            float[] below = _levels[level - 1], cells = _levels[level];
             int half = s / 2;
-            var level = new float[half * half];
             for (int y = 0; y < half; y++)
                 for (int x = 0; x < half; x++)
                 {
                     int at = 2 * y * s + 2 * x;
-                    level[y * half + x] = MathF.Min(MathF.Min(below[at], below[at + 1]), MathF.Min(below[at + s], below[at + s + 1]));
+                    cells[y * half + x] = MathF.Min(MathF.Min(below[at], below[at + 1]), MathF.Min(below[at + s], below[at + s + 1]));
                 }
-            levels.Add(level);
         }
-        _levels = levels.ToArray();
     }
 
     public bool Built => _levels.Length > 0;

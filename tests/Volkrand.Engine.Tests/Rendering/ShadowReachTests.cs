@@ -75,6 +75,18 @@ public class ShadowReachTests
     }
 
     [Fact]
+    public void A_new_reading_replaces_the_last()
+    {
+        ShadowReach reach = Caster();
+        (Vector3 a, Vector3 b, Vector3 c) = Triangle(5f, 5f, 0.5f, 6f);
+        Assert.True(reach.Reaches(a, b, c));
+
+        reach.Build(Enumerable.Repeat(1f, Size * Size).ToArray(), Size);
+
+        Assert.False(reach.Reaches(a, b, c));
+    }
+
+    [Fact]
     public void Nothing_is_left_out_before_the_map_is_read_or_for_corners_that_are_not_numbers()
     {
         (Vector3 a, Vector3 b, Vector3 c) = Triangle(11f, 11f, 0.5f);
