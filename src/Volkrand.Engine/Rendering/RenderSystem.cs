@@ -49,7 +49,10 @@ public sealed class RenderSystem : WorldSystem
     private float[]? _depths;
     private bool _shadowsOn;
     private Vector3 _towardSun;
-    private int _mapRenders = -1, _mapStill, _reachReading = -1;
+    private int _mapRenders = -1, _mapStill, _readFor = -1, _reading;
+
+    /// <summary>Readings of any world's map, so a part kept across scene loads is never taken as sorted for another map.</summary>
+    private static int s_readings;
 
     /// <summary>Frames the shadow map must stay as it is before it is read back, so a map that casters keep moving is not.</summary>
     private const int ReachAfter = 2;
@@ -281,14 +284,15 @@ public sealed class RenderSystem : WorldSystem
             return;
         }
         if (_mapStill < ReachAfter) _mapStill++;
-        if (_mapStill < ReachAfter || _reachReading == renders || !SplitShadowFree || !_shadowMap.Valid) return;
+        if (_mapStill < ReachAfter || _readFor == renders || !SplitShadowFree || !_shadowMap.Valid) return;
         _depths ??= new float[ShadowMap.Size * ShadowMap.Size];
         _shadowMap.ReadDepths(_depths);
         _reach.Build(_depths, ShadowMap.Size);
-        _reachReading = renders;
+        _readFor = renders;
+        _reading = Interlocked.Increment(ref s_readings);
     }
 
-    private bool ReachIsCurrent => SplitShadowFree && _shadowsOn && _reachReading >= 0 && _reachReading == _shadowMap?.Renders;
+    private bool ReachIsCurrent => SplitShadowFree && _shadowsOn && _readFor >= 0 && _readFor == _shadowMap?.Renders;
 
     private void DrawCamera(Camera camera, LitShader shader, Raylib_cs.Color? clearedAhead, bool underlay)
     {
@@ -440,7 +444,7 @@ public sealed class RenderSystem : WorldSystem
         for (int i = 0; i < parts.Length; i++)
         {
             Raylib_cs.Mesh part = parts[i];
-            int free = split ? gpu.SplitOf(item.SubMesh, i).FreeTriangles(part, item.Matrix, _reach, _shadowMap!.WorldToMap, _towardSun, _reachReading) : 0;
+            int free = split ? gpu.SplitOf(item.SubMesh, i).FreeTriangles(part, item.Matrix, _reach, _shadowMap!.WorldToMap, _towardSun, _reading) : 0;
             if (free > 0)
             {
                 shader.SetMaterial(item.Material, Color.White, false, longestEdge);
