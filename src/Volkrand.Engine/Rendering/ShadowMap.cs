@@ -141,7 +141,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
-        fixed (float* p = depths) ReadPixels(0, 0, Size, Size, DepthComponent, Float, p);
+        fixed (float* p = depths) Gl.ReadPixels(0, 0, Size, Size, Gl.DepthComponent, Gl.Float, p);
         Rlgl.DisableFramebuffer();
     }
 
@@ -161,12 +161,8 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     }
 
     private const int TextureTarget2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
-    private const int DepthComponent = 0x1902, Float = 0x1406;
     private const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203, Linear = 0x2601, ClampToEdge = 0x812F;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(int target, int name, int value);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
 }

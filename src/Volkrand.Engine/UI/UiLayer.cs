@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -16,7 +15,7 @@ namespace Volkrand.Engine.UI;
 /// scene lets them, which spares shading the scene under them and laying them over at the end of the frame, when
 /// the renderer's threads have nothing else left to do.
 /// </summary>
-internal sealed unsafe partial class UiLayer : IDisposable
+internal sealed class UiLayer : IDisposable
 {
     /// <summary>
     /// Frames in a row whose kept calls changed that draw the picture again; after them, everything is drawn
@@ -27,9 +26,8 @@ internal sealed unsafe partial class UiLayer : IDisposable
     /// <summary>Frames the calls after the kept ones must stay the same before the picture is drawn again to keep them.</summary>
     public const int SettleFrames = 4;
 
-    // glBlendFuncSeparate factors and equation; glReadPixels format and type.
+    // glBlendFuncSeparate factors and equation.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
-    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
 
     // _held is the last frame's list; its first _kept calls are the ones the texture holds.
     private UiDrawList _held = new(), _next = new();
@@ -225,7 +223,7 @@ internal sealed unsafe partial class UiLayer : IDisposable
         int needed = count * _tiles.Width;
         if (_pixels.Length < needed) _pixels = new uint[needed];
         Rlgl.DrawRenderBatchActive();
-        fixed (uint* p = _pixels) ReadPixels(0, first, _tiles.Width, count, Rgba, UnsignedByte, p);
+        fixed (uint* p = _pixels) Gl.ReadPixels(0, first, _tiles.Width, count, Gl.Rgba, Gl.UnsignedByte, p);
         _tiles.Classify(_pixels.AsSpan(0, needed), first);
     }
 
@@ -285,6 +283,4 @@ internal sealed unsafe partial class UiLayer : IDisposable
 
     public void Dispose() => Release();
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
 }
