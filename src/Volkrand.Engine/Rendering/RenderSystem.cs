@@ -263,8 +263,9 @@ public sealed class RenderSystem : WorldSystem
             return;
         }
         _shadowMap ??= new ShadowMap();
-        _towardSun = -SunDirection;
-        if (_shadowMap.Valid) _shadowMap.Update(-_towardSun, _renderers, _scratch);
+        Vector3 sunDirection = SunDirection;
+        _towardSun = -sunDirection;
+        if (_shadowMap.Valid) _shadowMap.Update(sunDirection, _renderers, _scratch);
         _shader!.SetShadowMap(_shadowMap);
         _shadowsOn = _shadowMap.Valid;
         ReadReach();
